@@ -1,0 +1,6 @@
+namespace Skyraise.Platform.Services;
+
+public sealed class SystemWallClock : IWallClock
+{
+    public long UnixSeconds => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+}
