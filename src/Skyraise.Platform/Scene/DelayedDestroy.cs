@@ -1,0 +1,3 @@
+namespace Skyraise.Platform.Scene;
+
+internal readonly record struct DelayedDestroy(GameObject Target, double DueGameTime);

@@ -1,0 +1,197 @@
+using System.Collections;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.Time;
+
+namespace Skyraise.Platform.Tasks;
+
+/// <summary>
+/// One running iterator started with <see cref="Component.StartTask"/>. It steps once at once,
+/// then once per frame in the task phase whenever the wait it yielded is over. Yielding another
+/// iterator runs that one to its end first, on the same task.
+/// </summary>
+public sealed class FrameTask
+{
+    // Float waits and float frame lengths do not add up exactly (3 × 0.1f is less than 0.3f);
+    // a wait within 10 µs of its end counts as over, and no frame is anywhere near that short.
+    private const double TimeTolerance = 1e-5;
+
+    private readonly List<IEnumerator> _routines = new(2);
+    private WaitKind _wait;
+    private double _waitEnd;
+    private Func<bool>? _condition;
+    private FrameTask? _awaited;
+    private long _lastStepFrame = -1;
+    private bool _stepping;
+
+    internal FrameTask(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _routines.Add(routine);
+        IsRunning = true;
+    }
+
+    /// <summary>False once the routine has ended, been stopped, or lost its owner.</summary>
+    public bool IsRunning { get; private set; }
+
+    public Component Owner { get; }
+
+    /// <summary>Whether the task should step in this frame's task phase.</summary>
+    internal bool IsDue(FrameTime time)
+    {
+        if (!IsRunning || _lastStepFrame == time.FrameCount)
+        {
+            return false;
+        }
+
+        switch (_wait)
+        {
+            case WaitKind.NextFrame:
+                return true;
+            case WaitKind.GameSeconds:
+                return time.Time + TimeTolerance >= _waitEnd;
+            case WaitKind.RealSeconds:
+                return time.RealTime + TimeTolerance >= _waitEnd;
+            case WaitKind.OtherTask:
+                return !_awaited!.IsRunning;
+            default:
+                return AskCondition() == (_wait == WaitKind.Until);
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait, or to its end.</summary>
+    internal void Step(FrameTime time)
+    {
+        _lastStepFrame = time.FrameCount;
+        _stepping = true;
+        try
+        {
+            while (IsRunning)
+            {
+                var routine = _routines[^1];
+                if (!routine.MoveNext())
+                {
+                    if (!IsRunning)
+                    {
+                        break;
+                    }
+
+                    _routines.RemoveAt(_routines.Count - 1);
+                    (routine as IDisposable)?.Dispose();
+                    if (_routines.Count == 0)
+                    {
+                        End();
+                    }
+
+                    continue;
+                }
+
+                if (!IsRunning)
+                {
+                    break;
+                }
+
+                if (routine.Current is IEnumerator nested)
+                {
+                    _routines.Add(nested);
+                    continue;
+                }
+
+                BeginWait(routine.Current, time);
+                break;
+            }
+        }
+        catch
+        {
+            End();
+            throw;
+        }
+        finally
+        {
+            _stepping = false;
+            if (!IsRunning)
+            {
+                DisposeRoutines();
+            }
+        }
+    }
+
+    /// <summary>Stops the task for good; its iterators are disposed, so their finally blocks run.</summary>
+    internal void End()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        _condition = null;
+        _awaited = null;
+        Owner.ForgetTask(this);
+
+        // An iterator cannot be disposed from inside its own MoveNext; Step disposes it on the way out.
+        if (!_stepping)
+        {
+            DisposeRoutines();
+        }
+    }
+
+    private void BeginWait(object? yielded, FrameTime time)
+    {
+        _condition = null;
+        _awaited = null;
+        switch (yielded)
+        {
+            case null:
+                _wait = WaitKind.NextFrame;
+                break;
+            case WaitForSeconds wait:
+                _wait = WaitKind.GameSeconds;
+                _waitEnd = time.Time + wait.Seconds;
+                break;
+            case WaitForSecondsRealtime wait:
+                _wait = WaitKind.RealSeconds;
+                _waitEnd = time.RealTime + wait.Seconds;
+                break;
+            case WaitUntil wait:
+                _wait = WaitKind.Until;
+                _condition = wait.Condition;
+                break;
+            case WaitWhile wait:
+                _wait = WaitKind.While;
+                _condition = wait.Condition;
+                break;
+            case FrameTask task:
+                _wait = WaitKind.OtherTask;
+                _awaited = task;
+                break;
+            default:
+                // A stray value (yield return 0, a float meant as seconds) would silently mean
+                // "next frame"; saying so at once finds the slip, and keeps frames from boxing.
+                throw new InvalidOperationException(
+                    $"A frame task of {Owner.GetType().Name} yielded a {yielded.GetType().Name}; yield null, a wait, an iterator or a FrameTask.");
+        }
+    }
+
+    private bool AskCondition()
+    {
+        try
+        {
+            return _condition!();
+        }
+        catch
+        {
+            End();
+            throw;
+        }
+    }
+
+    private void DisposeRoutines()
+    {
+        while (_routines.Count > 0)
+        {
+            var routine = _routines[^1];
+            _routines.RemoveAt(_routines.Count - 1);
+            (routine as IDisposable)?.Dispose();
+        }
+    }
+}
