@@ -1,0 +1,132 @@
+using System.Globalization;
+using Corvantis.Saves.Variables;
+using Skyraise.Platform;
+
+namespace Skyraise.Game;
+
+public static partial class Storage
+{
+    /// <summary>
+    /// Everything the game remembers between runs: six global values in the preference store,
+    /// loaded at the first use of this class, and one save file per location.
+    /// </summary>
+    public static class Saves
+    {
+        private static bool _loaded;
+        private static sint _level = null!;
+        private static sdouble _progress = null!;
+        private static sbool _boostTutorialShowed = null!;
+        private static sbool _locationTutorialShowed = null!;
+        private static sint _mapLevel = null!;
+        private static slong _money = null!;
+
+        public static sint Level => Loaded(ref _level);
+
+        public static sdouble Progress => Loaded(ref _progress);
+
+        public static sbool BoostTutorialShowed => Loaded(ref _boostTutorialShowed);
+
+        public static sbool LocationTutorialShowed => Loaded(ref _locationTutorialShowed);
+
+        public static sint MapLevel => Loaded(ref _mapLevel);
+
+        public static slong Money => Loaded(ref _money);
+
+        /// <summary>
+        /// Creates the global values (MapLevel before Money, whose default depends on it) and hooks
+        /// their saving to the app's lifecycle. The first use of any value runs it, once.
+        /// </summary>
+        internal static void Load()
+        {
+            _loaded = true;
+            _level = new sint("Level", 0);
+            _progress = new sdouble("Progress", 0);
+            _boostTutorialShowed = new sbool("BoostTutorialShowed", false);
+            _locationTutorialShowed = new sbool("LocationTutorialShowed", false);
+            _mapLevel = new sint("MapLevel", 0);
+            _money = new slong("Money", _mapLevel.Value <= 0 ? 50 : _mapLevel.Value * 250L);
+
+            Actions.OnApplicationFocus += SaveWhenFocusLost;
+            Actions.OnApplicationPause += SaveWhenPaused;
+            Actions.OnApplicationQuit += Save;
+        }
+
+        /// <summary>Lets the next use load the values afresh, as a new process would; the hub is emptied alongside.</summary>
+        internal static void Forget() => _loaded = false;
+
+        public static void Save()
+        {
+            Money.Save();
+            Level.Save();
+            Progress.Save();
+            BoostTutorialShowed.Save();
+            LocationTutorialShowed.Save();
+            MapLevel.Save();
+        }
+
+        public static string Path(int levelId) =>
+            Runtime.Files.Combine(string.Format(CultureInfo.InvariantCulture, "Level_{0}.save", levelId));
+
+        /// <summary>
+        /// The location's saved state. A missing file is first written from the scene, so the state
+        /// always comes through the file. A file that cannot be read, or that was made for other
+        /// floors and modules, is kept beside it as ".bad" and the location starts afresh from the
+        /// scene rather than apply data to the wrong modules.
+        /// </summary>
+        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level)
+        {
+            var path = Path(level.MapIndex);
+            if (!Runtime.Files.Exists(path))
+            {
+                SaveLevel(level);
+            }
+
+            var text = Runtime.Files.ReadAllText(path);
+            var problem = LevelSaveFile.TryRead(text, out var record)
+                ? LevelSaveFile.Misfit(record, level.Floors)
+                : "it is not a level record";
+            if (problem is null)
+            {
+                return record;
+            }
+
+            Runtime.Files.MoveAside(path, path + ".bad");
+            Runtime.Log.Info($"{System.IO.Path.GetFileName(path)} was set aside as {System.IO.Path.GetFileName(path)}.bad ({problem}); location {level.MapIndex} starts from its building.");
+            SaveLevel(level);
+            LevelSaveFile.TryRead(Runtime.Files.ReadAllText(path), out record);
+            return record;
+        }
+
+        public static void SaveLevel(global::Skyraise.Game.Level level)
+        {
+            var record = new Classes.SavesLevel().Launch(level.Floors, level.Upgrades, level.EnvironmentsUpgrades);
+            Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
+        }
+
+        private static T Loaded<T>(ref T value)
+        {
+            if (!_loaded)
+            {
+                Load();
+            }
+
+            return value;
+        }
+
+        private static void SaveWhenFocusLost(bool focused)
+        {
+            if (!focused)
+            {
+                Save();
+            }
+        }
+
+        private static void SaveWhenPaused(bool paused)
+        {
+            if (paused)
+            {
+                Save();
+            }
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Game;
+
+public static partial class Storage
+{
+    /// <summary>
+    /// The save records of one location. They are matched to the scene by position (floor i to
+    /// preset i, module j to the j-th module below that floor), never by name.
+    /// </summary>
+    public static class Classes
+    {
+        public sealed class SavesLevel
+        {
+            public SavesFloor[]? Floors;
+            public SavesUpgrades? Upgrades;
+            public SavesEnvironmentUpgrades? EnvironmentUpgrades;
+
+            /// <summary>Captures the floors from the scene; null upgrade records become a new location's defaults.</summary>
+            public SavesLevel Launch(Structs.FloorPreset[] floors, SavesUpgrades? upgrades, SavesEnvironmentUpgrades? enviromentUpgrades)
+            {
+                Floors = new SavesFloor[floors.Length];
+                Upgrades = upgrades ?? new SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
+                EnvironmentUpgrades = enviromentUpgrades ?? new SavesEnvironmentUpgrades { Visitors = 0, Ornament = 0 };
+
+                var modules = new List<Module>();
+                for (var i = 0; i < floors.Length; i++)
+                {
+                    var root = floors[i].FloorObject;
+                    modules.Clear();
+                    root.GetComponentsInChildren(modules, includeInactive: true);
+
+                    // A floor counts as opened when its own root is hidden, whatever its parents are.
+                    Floors[i] = new SavesFloor();
+                    Floors[i].Launch(!root.ActiveSelf, modules);
+                }
+
+                return this;
+            }
+        }
+
+        public sealed class SavesFloor
+        {
+            public bool Opened;
+            public SavesModule[]? Modules;
+
+            public void Launch(bool opened, IReadOnlyList<Module> floor)
+            {
+                Opened = opened;
+                Modules = new SavesModule[floor.Count];
+                for (var j = 0; j < floor.Count; j++)
+                {
+                    Modules[j] = new SavesModule();
+                    Modules[j].Launch(floor[j]);
+                }
+            }
+        }
+
+        public sealed class SavesModule
+        {
+            public float Fill;
+            public double MoneyCollected;
+
+            public void Launch(Module module)
+            {
+                Fill = module.Fill;
+                MoneyCollected = module.MoneyCollected;
+            }
+        }
+
+        /// <summary>The location's upgrade levels, indexed by <see cref="Enums.UpgradeType"/>.</summary>
+        public sealed class SavesUpgrades
+        {
+            public int Price;
+            public int Speed;
+            public int Builders;
+        }
+
+        /// <summary>The location's environment upgrade levels, indexed by <see cref="Enums.EnvironmentUpgradeType"/>.</summary>
+        public sealed class SavesEnvironmentUpgrades
+        {
+            public int Visitors;
+            public int Ornament;
+        }
+    }
+}

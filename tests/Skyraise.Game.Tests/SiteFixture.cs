@@ -1,0 +1,88 @@
+using Skyraise.Platform;
+using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.Services;
+using Skyraise.Platform.Storage;
+
+namespace Skyraise.Game.Tests;
+
+/// <summary>
+/// The smallest running location: a building of plain floors with a few modules each, the
+/// economy and the booster timers, over an in-memory store and a scratch data folder.
+/// </summary>
+internal sealed class SiteFixture : IDisposable
+{
+    private SiteFixture(MemoryPreferenceStore prefs, string folder)
+    {
+        Prefs = prefs;
+        Folder = new DataFolder(folder);
+        Services = new RuntimeServices(Log, new GlobalRandom(7), prefs, Folder, new ManualWallClock());
+        GameSession.Begin(Services);
+        Scene = new Scene();
+    }
+
+    public MemoryLog Log { get; } = new();
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public DataFolder Folder { get; }
+
+    public RuntimeServices Services { get; }
+
+    public Scene Scene { get; }
+
+    public Level Level { get; private set; } = null!;
+
+    public Economy Economy { get; private set; } = null!;
+
+    public BoostersController Boosters { get; private set; } = null!;
+
+    /// <summary>A fresh session over a store that <paramref name="store"/> may fill first, before anything reads it.</summary>
+    public static SiteFixture Empty(Action<MemoryPreferenceStore>? store = null)
+    {
+        var prefs = new MemoryPreferenceStore();
+        store?.Invoke(prefs);
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return new SiteFixture(prefs, folder);
+    }
+
+    /// <summary>A location whose upgrade records are the new-location defaults; floor 8, built first, is shown.</summary>
+    public static SiteFixture Location(int mapIndex = 0, int floors = 9, int modulesPerFloor = 2, Action<MemoryPreferenceStore>? store = null)
+    {
+        var site = Empty(store);
+        site.Economy = site.Scene.CreateObject("Economy").AddComponent<Economy>();
+        site.Boosters = site.Scene.CreateObject("Boosters").AddComponent<BoostersController>();
+        site.Level = site.BuildLevel(mapIndex, floors, modulesPerFloor);
+        site.Level.Upgrades = new Storage.Classes.SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
+        site.Level.EnvironmentsUpgrades = new Storage.Classes.SavesEnvironmentUpgrades();
+        return site;
+    }
+
+    /// <summary>A building with plain floors; only the floor built first (the last preset) is shown.</summary>
+    public Level BuildLevel(int mapIndex, int floors, int modulesPerFloor)
+    {
+        var building = Scene.CreateObject($"Building {mapIndex}");
+        var level = building.AddComponent<Level>();
+        level.MapIndex = mapIndex;
+        level.Floors = new Storage.Structs.FloorPreset[floors];
+        for (var i = 0; i < floors; i++)
+        {
+            var floor = Scene.CreateObject($"Floor {i}", building.Transform);
+            for (var j = 0; j < modulesPerFloor; j++)
+            {
+                Scene.CreateObject($"Module {i}.{j}", floor.Transform).AddComponent<Module>();
+            }
+
+            floor.SetActive(i == floors - 1);
+            level.Floors[i] = new Storage.Structs.FloorPreset { FloorObject = floor };
+        }
+
+        return level;
+    }
+
+    /// <summary>Starts the game's global state again over the same store and folder, as the next run of the app would.</summary>
+    public void Restart() => GameSession.Begin(Services);
+
+    public void Dispose() => Directory.Delete(Folder.Path, recursive: true);
+}
