@@ -1,0 +1,66 @@
+using Raylib_cs;
+using Skyraise.Desktop.Rendering;
+using Skyraise.Desktop.Widgets;
+using Skyraise.Game;
+using Skyraise.Platform;
+using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Storage;
+
+namespace Skyraise.Desktop;
+
+/// <summary>The game in a native window: steps the scene, draws it, and maps the window's life onto the app's.</summary>
+public static class DesktopApp
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    public static int Run(DesktopOptions options)
+    {
+        var log = new ConsoleLog();
+        var folder = options.DataDir is null ? DataFolder.Default() : new DataFolder(options.DataDir.FullName);
+        Directory.CreateDirectory(folder.Path);
+        var host = GameHost.Start(RuntimeServices.ForFolder(folder, log));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Skyraise");
+        Raylib.SetTargetFPS(60);
+
+        var fonts = FontSet.Load(log);
+        var site = new SiteRenderer();
+        var hud = new Hud(fonts);
+        var window = new WindowLifecycle(host);
+
+        var frame = 0;
+        var lastFrame = options.LastFrame;
+        while (!Raylib.WindowShouldClose())
+        {
+            window.Poll();
+            host.Frame(Raylib.GetFrameTime());
+
+            frame++;
+            var last = lastFrame > 0 && frame >= lastFrame;
+
+            Raylib.BeginDrawing();
+            site.Draw();
+            hud.Draw();
+            if (last && options.Screenshot is { } shot)
+            {
+                // Read the picture back before the buffers swap, while it is certainly the one drawn.
+                Rlgl.DrawRenderBatchActive();
+                Screenshot.Save(shot.FullName, log);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        host.Quit();
+        fonts.Unload();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Skyraise.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game executable in its own process, in a virtual display when Xvfb is there
+/// (so the developer's screen stays quiet) and on the current display otherwise.
+/// </summary>
+internal static class GameProcess
+{
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] arguments)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
+        Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
+
+        var start = XvfbRun() is { } xvfb
+            ? new ProcessStartInfo(xvfb, ["-a", "-s", "-screen 0 1080x1920x24", "dotnet", game, .. arguments])
+            : new ProcessStartInfo("dotnet", [game, .. arguments]);
+        if (start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("The window tests need a display: install Xvfb (apt-get install xvfb) or run them in a desktop session.");
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not close by itself within {timeout}");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? XvfbRun()
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, "xvfb-run");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

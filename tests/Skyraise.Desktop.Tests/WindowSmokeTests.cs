@@ -1,0 +1,59 @@
+namespace Skyraise.Desktop.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-window-tests", Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_folder);
+
+    [Fact]
+    public void TheWindowDrawsASceneAndClosingItWritesTheStore()
+    {
+        var data = Path.Combine(_folder, "data");
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--screenshot", shot, "--frames", "30");
+
+        Assert.True(exitCode == 0, output);
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) >= 16, "the screenshot is blank or nearly one colour");
+        Assert.NotEqual(image[270, 40], image[270, 900]);
+
+        var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"Money\": \"50\"", store, StringComparison.Ordinal);
+        Assert.Contains("\"Level\": 0", store, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheStoredMoneyAndLevelAreWhatTheNextRunStartsFrom()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":4,\"MapLevel\":1},\"strings\":{\"Money\":\"123456\"}}");
+
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--frames", "5");
+
+        Assert.True(exitCode == 0, output);
+        var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"Money\": \"123456\"", store, StringComparison.Ordinal);
+        Assert.Contains("\"Level\": 4", store, StringComparison.Ordinal);
+        Assert.Contains("\"MapLevel\": 1", store, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+
+        return colours.Count;
+    }
+}
