@@ -64,6 +64,18 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void ComponentDisabledInTheBuildWakesButIsNotEnabled()
+    {
+        var scene = new Scene();
+        var template = new Template("Root", root => root.AddComponent<Recorder>().Enabled = false);
+
+        var made = scene.Instantiate(template);
+        made.GetComponent<Recorder>()!.Enabled = true;
+
+        Assert.Equal(["Root.Awake", "Root.OnEnable"], CallLog.Of(scene));
+    }
+
+    [Fact]
     public void TemplateInstantiatedInsideABuildWakesWithTheOuterTree()
     {
         var scene = new Scene();

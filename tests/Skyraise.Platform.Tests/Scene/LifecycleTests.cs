@@ -116,6 +116,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FrameThatThrowsLeavesTheSceneRunnable()
+    {
+        var scene = new Scene();
+        var faulty = scene.CreateObject("Faulty").AddComponent<Scripted>();
+        var counter = scene.CreateObject("Counter").AddComponent<UpdateCounter>();
+        faulty.WhenUpdate = s =>
+        {
+            s.WhenUpdate = null;
+            throw new InvalidOperationException("game fault");
+        };
+
+        Assert.Throws<InvalidOperationException>(() => scene.Frame(0.05f));
+        scene.Frame(0.05f);
+
+        Assert.Equal(1, counter.Updates);
+        Assert.False(scene.Time.InFixedStep);
+    }
+
+    [Fact]
+    public void FrameCannotBeRunFromInsideAFrame()
+    {
+        var scene = new Scene();
+        Exception? caught = null;
+        scene.CreateObject("A").AddComponent<Scripted>().WhenUpdate = s =>
+        {
+            caught = Record.Exception(() => s.Scene.Frame(0.01f));
+            s.WhenUpdate = null;
+        };
+
+        scene.Frame(0.01f);
+
+        Assert.IsType<InvalidOperationException>(caught);
+        Assert.Equal(1, scene.Time.FrameCount);
+    }
+
+    [Fact]
     public void ComponentMustBeAddedToAnObjectBeforeItHasOne()
     {
         var loose = new Idle();
