@@ -56,8 +56,6 @@ public sealed class GameObject
 
     internal bool IsDestroying { get; private set; }
 
-    internal int ComponentCount => _components.Count;
-
     /// <summary>
     /// Switches the object on or off. Turning on wakes the components of the subtree that have
     /// never been awake and enables the enabled ones; turning off stops their tasks and disables them.
