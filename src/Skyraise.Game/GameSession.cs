@@ -20,5 +20,8 @@ internal static class GameSession
         Economy.Instance = null;
         BoostersController.Instance = null;
         Interface.Instance = null;
+        AudioController.Instance = null;
+        Tutorial.Instance = null;
+        MapController.BuildersPoints = [];
     }
 }

@@ -1,4 +1,5 @@
 using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Input;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.Storage;
 
@@ -22,6 +23,12 @@ public static class Runtime
 
     public static IWallClock Clock { get; private set; } = new SystemWallClock();
 
+    /// <summary>The size in pixels of the screen the game is shown on; headless runs keep the phone-shaped default.</summary>
+    public static System.Numerics.Vector2 ScreenSize { get; set; } = new(540f, 960f);
+
+    /// <summary>This frame's keys and pointer; headless runs leave it untouched.</summary>
+    public static InputState Input { get; private set; } = new();
+
     public static void Boot(RuntimeServices services)
     {
         Log = services.Log;
@@ -29,6 +36,7 @@ public static class Runtime
         Prefs = services.Prefs;
         Files = services.Files;
         Clock = services.Clock;
+        Input = new InputState();
     }
 }
 
