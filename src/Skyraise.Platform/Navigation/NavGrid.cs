@@ -1,0 +1,353 @@
+using System.Numerics;
+
+namespace Skyraise.Platform.Navigation;
+
+/// <summary>
+/// The walkable cells of one surface: a flat, axis-aligned grid at one height, where each cell
+/// counts the obstacle stamps that cover it and is free while the count is 0. Outside the grid
+/// counts as blocked, so the surface's edge stops agents and rays like a wall.
+/// A <see cref="Vector2"/> here holds world x in X and world z in Y.
+/// </summary>
+internal sealed class NavGrid
+{
+    // A ray that passes this close to a cell corner is taken to go through it, so a path can
+    // never squeeze between two blocked cells that touch only at a corner, even by rounding.
+    private const float CornerTolerance = 1e-4f;
+
+    private ushort[] _blocks = [];
+    private int[] _components = [];
+    private int[] _floodStack = [];
+    private int _componentsVersion = -1;
+
+    public int Width { get; private set; }
+
+    public int Depth { get; private set; }
+
+    public int CellCount => Width * Depth;
+
+    public float CellSize { get; private set; } = 0.25f;
+
+    /// <summary>World x and z of the grid's lower corner.</summary>
+    public Vector2 Min { get; private set; }
+
+    public Vector2 Max => Min + (new Vector2(Width, Depth) * CellSize);
+
+    /// <summary>World height of the walkable plane.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>Rises whenever any cell changes between free and blocked, or the grid is laid out anew.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Lays the grid out afresh, every cell free.</summary>
+    public void Reset(Vector2 center, float height, Vector2 size, float cellSize)
+    {
+        if (!(cellSize > 0f) || !float.IsFinite(cellSize))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell must have a finite, positive size.");
+        }
+
+        // The small allowance keeps a size of exactly n cells from rounding up to n + 1.
+        var width = Math.Max(1, (int)MathF.Ceiling((MathF.Max(size.X, 0f) / cellSize) - 1e-4f));
+        var depth = Math.Max(1, (int)MathF.Ceiling((MathF.Max(size.Y, 0f) / cellSize) - 1e-4f));
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        Min = center - (new Vector2(width, depth) * (cellSize * 0.5f));
+        Height = height;
+
+        var cells = width * depth;
+        if (_blocks.Length != cells)
+        {
+            _blocks = new ushort[cells];
+            _components = new int[cells];
+            _floodStack = new int[cells];
+        }
+        else
+        {
+            Array.Clear(_blocks);
+        }
+
+        Version++;
+    }
+
+    public bool Contains(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    public bool IsFree(int x, int z) => Contains(x, z) && _blocks[(z * Width) + x] == 0;
+
+    public bool IsFree(int cell) => (uint)cell < (uint)_blocks.Length && _blocks[cell] == 0;
+
+    /// <summary>The cell column a world x falls in; may lie outside the grid.</summary>
+    public int ColumnOf(float x) => Floor((x - Min.X) / CellSize);
+
+    /// <summary>The cell row a world z falls in; may lie outside the grid.</summary>
+    public int RowOf(float z) => Floor((z - Min.Y) / CellSize);
+
+    /// <summary>The index of the cell under a point, or -1 outside the grid.</summary>
+    public int CellAt(Vector2 point)
+    {
+        var x = ColumnOf(point.X);
+        var z = RowOf(point.Y);
+        return Contains(x, z) ? (z * Width) + x : -1;
+    }
+
+    public bool IsFreeAt(Vector2 point) => IsFree(CellAt(point));
+
+    public Vector2 CellCenter(int cell) => Min + (new Vector2((cell % Width) + 0.5f, (cell / Width) + 0.5f) * CellSize);
+
+    /// <summary>The point of <paramref name="cell"/> nearest to <paramref name="point"/>, kept a hair inside so it maps back to that cell.</summary>
+    public Vector2 ClampIntoCell(Vector2 point, int cell)
+    {
+        var inset = CellSize * 0.01f;
+        var low = Min + (new Vector2(cell % Width, cell / Width) * CellSize);
+        return Vector2.Clamp(point, low + new Vector2(inset), low + new Vector2(CellSize - inset));
+    }
+
+    /// <summary>Adds (+1) or takes back (-1) one obstacle's cover over every cell it overlaps.</summary>
+    public void Stamp(in NavFootprint footprint, int delta)
+    {
+        footprint.GetBounds(out var low, out var high);
+        var x0 = Math.Max(0, ColumnOf(low.X));
+        var z0 = Math.Max(0, RowOf(low.Y));
+        var x1 = Math.Min(Width - 1, ColumnOf(high.X));
+        var z1 = Math.Min(Depth - 1, RowOf(high.Y));
+        var changed = false;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cellMin = Min + (new Vector2(x, z) * CellSize);
+                if (!footprint.OverlapsCell(cellMin, CellSize))
+                {
+                    continue;
+                }
+
+                var i = (z * Width) + x;
+                var before = _blocks[i];
+                var after = before + delta;
+
+                // A take-back always matches an earlier stamp of the same footprint, so the count never goes below 0.
+                _blocks[i] = (ushort)Math.Clamp(after, 0, ushort.MaxValue);
+                changed |= (before == 0) != (_blocks[i] == 0);
+            }
+        }
+
+        if (changed)
+        {
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The connected area a free cell belongs to (cells joined through a shared edge; with corner
+    /// cutting forbidden a diagonal step needs both edge neighbours, so this is exactly what an
+    /// 8-neighbour walk can reach). -1 for a blocked cell or one outside the grid.
+    /// </summary>
+    public int ComponentOf(int cell)
+    {
+        if (!IsFree(cell))
+        {
+            return -1;
+        }
+
+        if (_componentsVersion != Version)
+        {
+            LabelComponents();
+        }
+
+        return _components[cell];
+    }
+
+    /// <summary>
+    /// Walks the cells the straight segment crosses. True when it meets a blocked cell (or leaves
+    /// the grid) before its end: <paramref name="hitT"/> is then the fraction of the way where it
+    /// enters that cell (0 when it starts in one) and <paramref name="normal"/> points back out.
+    /// </summary>
+    public bool Raycast(Vector2 from, Vector2 to, out float hitT, out Vector2 normal)
+    {
+        normal = Vector2.Zero;
+        hitT = 0f;
+        var inverse = 1f / CellSize;
+        var u = (from.X - Min.X) * inverse;
+        var v = (from.Y - Min.Y) * inverse;
+        var du = (to.X - from.X) * inverse;
+        var dv = (to.Y - from.Y) * inverse;
+        var cx = Floor(u);
+        var cz = Floor(v);
+        if (!IsFree(cx, cz))
+        {
+            return true;
+        }
+
+        var length = MathF.Sqrt((du * du) + (dv * dv));
+        if (length == 0f)
+        {
+            hitT = 1f;
+            return false;
+        }
+
+        var sx = Math.Sign(du);
+        var sz = Math.Sign(dv);
+        var tMaxX = sx > 0 ? (cx + 1 - u) / du : sx < 0 ? (cx - u) / du : float.PositiveInfinity;
+        var tMaxZ = sz > 0 ? (cz + 1 - v) / dv : sz < 0 ? (cz - v) / dv : float.PositiveInfinity;
+        var tDeltaX = sx != 0 ? 1f / MathF.Abs(du) : float.PositiveInfinity;
+        var tDeltaZ = sz != 0 ? 1f / MathF.Abs(dv) : float.PositiveInfinity;
+        var tie = CornerTolerance / length;
+        while (true)
+        {
+            var t = MathF.Min(tMaxX, tMaxZ);
+            if (t > 1f)
+            {
+                hitT = 1f;
+                return false;
+            }
+
+            if (MathF.Abs(tMaxX - tMaxZ) <= tie)
+            {
+                if (!IsFree(cx + sx, cz) || !IsFree(cx, cz + sz) || !IsFree(cx + sx, cz + sz))
+                {
+                    hitT = MathF.Max(t, 0f);
+                    normal = Vector2.Normalize(new Vector2(-sx, -sz));
+                    return true;
+                }
+
+                cx += sx;
+                cz += sz;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                cx += sx;
+                tMaxX += tDeltaX;
+                if (!IsFree(cx, cz))
+                {
+                    hitT = MathF.Max(t, 0f);
+                    normal = new Vector2(-sx, 0f);
+                    return true;
+                }
+            }
+            else
+            {
+                cz += sz;
+                tMaxZ += tDeltaZ;
+                if (!IsFree(cx, cz))
+                {
+                    hitT = MathF.Max(t, 0f);
+                    normal = new Vector2(0f, -sz);
+                    return true;
+                }
+            }
+        }
+    }
+
+    public bool IsClear(Vector2 from, Vector2 to) => !Raycast(from, to, out _, out _);
+
+    /// <summary>
+    /// The free cell nearest to <paramref name="point"/> (in <paramref name="component"/>, or any
+    /// when it is negative) and the point of it nearest to <paramref name="point"/>; -1 when
+    /// there is none. Searches outwards ring by ring and stops once no nearer cell can follow.
+    /// </summary>
+    public int NearestFree(Vector2 point, int component, out Vector2 nearest)
+    {
+        nearest = point;
+        var px = Math.Clamp(ColumnOf(point.X), 0, Width - 1);
+        var pz = Math.Clamp(RowOf(point.Y), 0, Depth - 1);
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        var rings = Math.Max(Width, Depth);
+        for (var r = 0; r <= rings; r++)
+        {
+            // Cells of ring r lie at least r - 1 whole cells from the start cell, and so from the point.
+            if (best >= 0 && (r - 1) * CellSize > MathF.Sqrt(bestDistance))
+            {
+                break;
+            }
+
+            for (var z = pz - r; z <= pz + r; z++)
+            {
+                if ((uint)z >= (uint)Depth)
+                {
+                    continue;
+                }
+
+                var onEdgeRow = z == pz - r || z == pz + r;
+                var step = onEdgeRow || r == 0 ? 1 : 2 * r;
+                for (var x = px - r; x <= px + r; x += step)
+                {
+                    if ((uint)x >= (uint)Width)
+                    {
+                        continue;
+                    }
+
+                    var cell = (z * Width) + x;
+                    if (_blocks[cell] != 0 || (component >= 0 && ComponentOf(cell) != component))
+                    {
+                        continue;
+                    }
+
+                    var candidate = ClampIntoCell(point, cell);
+                    var distance = Vector2.DistanceSquared(candidate, point);
+                    if (distance < bestDistance)
+                    {
+                        bestDistance = distance;
+                        best = cell;
+                        nearest = candidate;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static int Floor(float value)
+    {
+        // Far-off or broken coordinates map to a cell safely outside any grid instead of overflowing.
+        if (!(value > -1e6f))
+        {
+            return -1_000_000;
+        }
+
+        return value < 1e6f ? (int)MathF.Floor(value) : 1_000_000;
+    }
+
+    private void LabelComponents()
+    {
+        Array.Fill(_components, -1);
+        var label = 0;
+        for (var start = 0; start < _blocks.Length; start++)
+        {
+            if (_blocks[start] != 0 || _components[start] >= 0)
+            {
+                continue;
+            }
+
+            var top = 0;
+            _floodStack[top++] = start;
+            _components[start] = label;
+            while (top > 0)
+            {
+                var cell = _floodStack[--top];
+                var x = cell % Width;
+                var z = cell / Width;
+                Visit(x > 0 ? cell - 1 : -1, label, ref top);
+                Visit(x < Width - 1 ? cell + 1 : -1, label, ref top);
+                Visit(z > 0 ? cell - Width : -1, label, ref top);
+                Visit(z < Depth - 1 ? cell + Width : -1, label, ref top);
+            }
+
+            label++;
+        }
+
+        _componentsVersion = Version;
+    }
+
+    private void Visit(int cell, int label, ref int top)
+    {
+        if (cell >= 0 && _blocks[cell] == 0 && _components[cell] < 0)
+        {
+            _components[cell] = label;
+            _floodStack[top++] = cell;
+        }
+    }
+}
