@@ -1,0 +1,86 @@
+using System.Numerics;
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Platform.Navigation;
+
+/// <summary>
+/// Something agents must walk around: a box or an upright cylinder on its object. While it is
+/// enabled on an active object and <see cref="Carving"/> is on, every surface whose height band
+/// it reaches into marks the cells under it (grown by the surface's agent radius) as blocked.
+/// Surfaces notice a change on their next update: moving it further than
+/// <see cref="MoveThreshold"/>, switching it or its carving on or off, or destroying it.
+/// Only the turn about the vertical axis counts; a tilted obstacle carves as if it stood upright.
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    private NavWorld? _world;
+
+    public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
+
+    /// <summary>Centre of the shape in the object's own space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The box's size in the object's own space (x and z on the ground, y upwards).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>The cylinder's radius, scaled by the larger of the object's x and z scale.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The cylinder's full height.</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>
+    /// Whether it cuts its outline out of the surfaces. On by default: agents do not steer around
+    /// each other or around anything else, so an obstacle that does not carve changes nothing.
+    /// </summary>
+    public bool Carving { get; set; } = true;
+
+    /// <summary>How far its outline may drift before the surfaces carve it again where it now is.</summary>
+    public float MoveThreshold { get; set; } = 0.1f;
+
+    internal bool IsRegistered { get; private set; }
+
+    /// <summary>Its outline in world space as the object stands now.</summary>
+    internal NavFootprint Footprint()
+    {
+        var transform = Transform;
+        var center = transform.TransformPoint(Center);
+        var scale = transform.LossyScale;
+        var right = transform.Right;
+        var forward = transform.Forward;
+        var axisX = Flat(right, Vector2.UnitX);
+        var axisZ = Flat(forward, new Vector2(-axisX.Y, axisX.X));
+        var ground = new Vector2(center.X, center.Z);
+        if (Shape == NavObstacleShape.Cylinder)
+        {
+            var radius = MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var halfHeight = MathF.Abs(Height * scale.Y) * 0.5f;
+            return new NavFootprint(Shape, ground, axisX, axisZ, Vector2.Zero, radius, center.Y - halfHeight, center.Y + halfHeight);
+        }
+
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Z * scale.Z)) * 0.5f;
+        var halfY = MathF.Abs(Size.Y * scale.Y) * 0.5f;
+        return new NavFootprint(Shape, ground, axisX, axisZ, half, 0f, center.Y - halfY, center.Y + halfY);
+    }
+
+    protected override void Awake() => _world = NavWorld.Of(Scene);
+
+    protected override void OnEnable()
+    {
+        IsRegistered = true;
+        _world!.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        IsRegistered = false;
+        _world!.Remove(this);
+    }
+
+    private static Vector2 Flat(Vector3 direction, Vector2 fallback)
+    {
+        var flat = new Vector2(direction.X, direction.Z);
+        var length = flat.Length();
+        return length > 1e-4f ? flat / length : fallback;
+    }
+}
