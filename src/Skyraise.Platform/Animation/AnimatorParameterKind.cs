@@ -1,0 +1,9 @@
+namespace Skyraise.Platform.Animation;
+
+public enum AnimatorParameterKind
+{
+    Trigger,
+    Int,
+    Bool,
+    Float,
+}
