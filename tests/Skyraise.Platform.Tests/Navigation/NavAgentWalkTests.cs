@@ -103,4 +103,25 @@ public sealed class NavAgentWalkTests
         Assert.True(widest >= 4.25f, "the agent never went round the new wall");
         Assert.Equal(6f, agent.Transform.Position.X, 1e-3f);
     }
+
+    [Fact]
+    public void ReAimingWithinTheSameCellKeepsThePathAndMeasuresToTheNewPoint()
+    {
+        var nav = new NavScene();
+        nav.Surface(Vector3.Zero);
+        nav.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 8f));
+        var agent = nav.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5.05f, 0f, 0.05f));
+        nav.Step(30);
+        var before = agent.RemainingDistance;
+
+        // Both goals lie in the cell from 5 to 5.25; the last leg of the path now ends 0.15 further along x.
+        agent.SetDestination(new Vector3(5.2f, 0f, 0.05f));
+
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.InRange(agent.RemainingDistance - before, 0.1f, 0.15f + 1e-4f);
+        Assert.True(nav.WalkToRest(agent));
+        Assert.Equal(new Vector3(5.2f, 0f, 0.05f), agent.Transform.Position);
+    }
 }

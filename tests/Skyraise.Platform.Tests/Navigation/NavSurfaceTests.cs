@@ -182,4 +182,39 @@ public sealed class NavSurfaceTests
         Assert.Same(lower, agent.Surface);
         Assert.Equal(new Vector3(5f, 0f, 0f), agent.Transform.Position);
     }
+
+    [Fact]
+    public void PathSearchesOverTheFramesAllowanceWaitForTheNextFrames()
+    {
+        var nav = new NavScene();
+        var surface = nav.Surface(Vector3.Zero);
+        surface.MaxPathSearchesPerFrame = 5;
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 12; i++)
+        {
+            var agent = nav.Agent(new Vector3(-8f, 0f, -6f + i));
+            Assert.True(agent.SetDestination(new Vector3(8f, 0f, 6f - i)));
+            agents.Add(agent);
+        }
+
+        Assert.Equal([5, 7], Count(agents));
+        Assert.Equal(float.PositiveInfinity, agents[^1].RemainingDistance);
+        nav.Step();
+        Assert.Equal([10, 2], Count(agents));
+        nav.Step();
+        Assert.Equal([12, 0], Count(agents));
+
+        static int[] Count(List<NavAgent> agents)
+        {
+            var withPath = 0;
+            var pending = 0;
+            foreach (var agent in agents)
+            {
+                withPath += agent.HasPath ? 1 : 0;
+                pending += agent.PathPending ? 1 : 0;
+            }
+
+            return [withPath, pending];
+        }
+    }
 }
