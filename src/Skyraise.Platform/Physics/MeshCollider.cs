@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Skyraise.Platform.Rendering;
+
+namespace Skyraise.Platform.Physics;
+
+/// <summary>
+/// A collider made from a <see cref="Rendering.Mesh"/>, usually the one its renderer shows.
+/// <list type="bullet">
+/// <item><see cref="Convex"/> true: the convex hull of the mesh's vertices. It can be static,
+/// kinematic or dynamic. A hull with no volume (a plane) becomes a thin box around the vertices.</item>
+/// <item><see cref="Convex"/> false (at first): an obstacle for dynamic bodies only, never a hull:
+/// the mesh's own triangles (the box around its vertices if it has none). It is static, or rides a
+/// kinematic body; on a dynamic Rigidbody it takes no part at all, so that body moves as if this
+/// collider were not there until it is made convex.</item>
+/// </list>
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _mesh;
+    private bool _convex;
+
+    /// <summary>The geometry, in the object's own space; none makes a collider that touches nothing.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh != value)
+            {
+                _mesh = value;
+                Changed();
+            }
+        }
+    }
+
+    public bool Convex
+    {
+        get => _convex;
+        set
+        {
+            if (_convex != value)
+            {
+                _convex = value;
+                Changed();
+            }
+        }
+    }
+
+    internal override bool FitsDynamicBody => _convex;
+
+    internal override void CreateShapes(in JMatrix linear, in JVector translation, List<ColliderShape> into)
+    {
+        if (_mesh is not { VertexCount: > 0 } mesh)
+        {
+            return;
+        }
+
+        var vertices = mesh.Vertices;
+        if (_convex)
+        {
+            into.Add(new ColliderShape(this, Hull(vertices, out var shift), translation + JVector.Transform(shift, linear), linear));
+            return;
+        }
+
+        if (mesh.TriangleCount > 0)
+        {
+            var triangles = new TriangleMesh(MemoryMarshal.Cast<Vector3, JVector>(vertices), mesh.Indices, ignoreDegenerated: true);
+            foreach (var triangle in TriangleShape.CreateAllShapes(triangles))
+            {
+                into.Add(new ColliderShape(this, triangle, translation, linear));
+            }
+
+            return;
+        }
+
+        into.Add(new ColliderShape(this, BoundingBox(vertices, out var center), translation + JVector.Transform(center, linear), linear));
+    }
+
+    private static RigidBodyShape Hull(ReadOnlySpan<Vector3> vertices, out JVector shift)
+    {
+        // A faceted mesh repeats a corner for every triangle it belongs to; the hull needs it once.
+        var distinct = new List<JVector>(vertices.Length);
+        var seen = new HashSet<Vector3>(vertices.Length);
+        foreach (var vertex in vertices)
+        {
+            if (seen.Add(vertex))
+            {
+                distinct.Add(vertex);
+            }
+        }
+
+        try
+        {
+            shift = JVector.Zero;
+            return new PointCloudShape(CollectionsMarshal.AsSpan(distinct));
+        }
+        catch (InvalidOperationException)
+        {
+            // Jitter2 refuses a hull without volume; a plane still has to be something a falling
+            // body can land on.
+            return BoundingBox(vertices, out shift);
+        }
+    }
+
+    private static BoxShape BoundingBox(ReadOnlySpan<Vector3> vertices, out JVector center)
+    {
+        var min = vertices[0];
+        var max = vertices[0];
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+
+        center = (min + max) * 0.5f;
+        JVector size = Vector3.Max(max - min, new Vector3(MinimumExtent));
+        return new BoxShape(size);
+    }
+}
