@@ -19,16 +19,39 @@ public static class Program
             Description = "Frames to draw before --screenshot is taken, or before the window closes by itself.",
         };
 
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Play without a window (no native library is loaded); use with --simulate.",
+        };
+        var simulate = new Option<string?>("--simulate")
+        {
+            Description = "With --headless: game time to play as fast as the machine goes, e.g. 90s, 10m, 1h.",
+        };
+
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
             dataDir,
             screenshot,
             frames,
+            headless,
+            simulate,
         };
-        root.SetAction(result => DesktopApp.Run(new DesktopOptions(
-            result.GetValue(dataDir),
-            result.GetValue(screenshot),
-            result.GetValue(frames))));
+        root.SetAction(result =>
+        {
+            if (!result.GetValue(headless))
+            {
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames)));
+            }
+
+            var text = result.GetValue(simulate) ?? "10m";
+            if (!HeadlessRun.TryParseDuration(text, out var gameTime))
+            {
+                Console.Error.WriteLine($"--simulate takes a duration such as 90s, 10m or 1h, not \"{text}\".");
+                return 2;
+            }
+
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, Console.Out);
+        });
         return root.Parse(args).Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using Skyraise.Platform.Animation;
 using Skyraise.Platform.Scene;
 
 namespace Skyraise.Game;
@@ -7,9 +8,51 @@ internal static class GameScene
 {
     public static void Build(Scene scene)
     {
+        SiteLayout.CollisionMatrix(scene);
+
         var services = scene.CreateObject("Services");
         scene.CreateObject("ApplicationStatus", services.Transform).AddComponent<ApplicationStatus>();
         scene.CreateObject("Economy", services.Transform).AddComponent<Economy>();
         scene.CreateObject("BoostersController", services.Transform).AddComponent<BoostersController>();
+        scene.CreateObject("AudioController", services.Transform).AddComponent<AudioController>();
+
+        Hud(scene);
+        SiteLayout.MainCamera(scene);
+        SiteLayout.Ground(scene);
+        SiteLayout.Bulldozer(scene);
+        var spawnPoints = SiteLayout.SpawnPoints(scene);
+
+        // The map controller comes last: placing the building starts the location, which
+        // expects the rest of the scene to be there.
+        var map = scene.CreateObject("Map");
+        var buildRoot = scene.CreateObject("Build Root");
+        map.SetActive(false);
+        var controller = map.AddComponent<MapController>();
+        controller._buildings = BuildingTemplates.All(CrewTemplates.Builder(), CrewTemplates.BuildPartMarker());
+        controller._buildRoot = buildRoot.Transform;
+        controller._buildersPoints = spawnPoints;
+        map.SetActive(true);
+    }
+
+    private static void Hud(Scene scene)
+    {
+        var hud = scene.CreateObject("Interface");
+        var environments = scene.CreateObject("Environment Upgrades Window", hud.Transform);
+        var congrats = scene.CreateObject("Congrats Window", hud.Transform);
+        var hand = scene.CreateObject("Tutorial Hand", hud.Transform);
+        var foremanWindow = scene.CreateObject("Foreman Window", hud.Transform);
+
+        var ui = hud.AddComponent<Interface>();
+        ui.EnvironmentsWindow = environments.AddComponent<EnvironmentUpgradesWindow>();
+        ui.Congrats = congrats.AddComponent<CongratsWindow>();
+        var tutorial = hud.AddComponent<Tutorial>();
+        tutorial._hand = hand.AddComponent<Animator>();
+        var foreman = hud.AddComponent<Foreman>();
+        foreman._window = foremanWindow;
+
+        environments.SetActive(false);
+        congrats.SetActive(false);
+        hand.SetActive(false);
+        foremanWindow.SetActive(false);
     }
 }

@@ -1,13 +1,316 @@
+using System.Numerics;
+using Corvantis.Numbers;
+using Skyraise.Platform.Navigation;
+using Skyraise.Platform.Physics;
+using Skyraise.Platform.Rendering;
 using Skyraise.Platform.Scene;
+using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Game;
 
-/// <summary>One piece of a floor that the crew fills with build steps until it is complete.</summary>
-public sealed class Module : Component
+/// <summary>
+/// One buildable piece of a floor. Build steps fill it against its share of the floor's
+/// requirement, pay money and add level progress; when full it flashes, tumbles off the
+/// building, lands and waits for the bulldozer. A module is never destroyed, only hidden.
+/// </summary>
+public sealed class Module : Component, ICollisionListener
 {
+    public const int PreparedLayer = 9;
+    public const int FinishedFloorLayer = 0;
+    public const int LandingLayer = 10;
+    public const int DebrisLayer = 14;
+
+    private const string BlendAlpha = "_BlendAlpha";
+
+    public Storage.Structs.Range _maskOffset;
+    public Material[] MySavedMaterials = [];
+
     /// <summary>0 to 1; 1 is complete.</summary>
     public float Fill;
 
-    /// <summary>Progress already put into the module, in money units.</summary>
+    /// <summary>Progress already put into the module, in money units, never above its share.</summary>
     public double MoneyCollected;
+
+    private MeshRenderer? _myRenderer;
+    private GameObject? _myBuildingEffect;
+    private bool _effectStarted;
+    private Rigidbody? _myRigidbody;
+    private FrameTask? _hideLater;
+
+    public enum BuildEffectType
+    {
+        BuildPart = 0,
+        BuildModule = 1,
+    }
+
+    public NavObstacle? _myObstacle { get; set; }
+
+    /// <summary>The build-part marker riding up the module while it grows, if any.</summary>
+    public GameObject? BuildingEffect => _myBuildingEffect;
+
+    protected override void Start()
+    {
+        _myObstacle = GetComponent<NavObstacle>() ?? GameObject.AddComponent<NavObstacle>();
+        _myObstacle.Radius *= 0.8f;
+        if (MySavedMaterials.Length > 0)
+        {
+            GetMyRenderer().Materials = MySavedMaterials;
+            _maskOffset.From -= 0.001f;
+            _maskOffset.To += 0.001f;
+        }
+
+        DestroyMe();
+    }
+
+    protected override void Update()
+    {
+        if (Bulldozer.Instance is { } bulldozer && Transform.Position.Y + 3f < bulldozer.Transform.Position.Y)
+        {
+            bulldozer.RemoveTarget(this);
+            DestroyMe();
+        }
+    }
+
+    protected override void OnDisable() => Bulldozer.Instance?.RemoveTarget(this);
+
+    /// <summary>One build step worth <paramref name="clearReward"/>: the full reward is paid, only what the module can absorb counts as progress.</summary>
+    public void AddProgress(double clearReward)
+    {
+        if (Fill >= 1f)
+        {
+            return;
+        }
+
+        var needMoney = NeedMoney();
+        var add = MoneyCollected + clearReward > needMoney ? needMoney - MoneyCollected : clearReward;
+        MoneyCollected += add;
+        Economy.Instance!.AddMoney((long)clearReward, false);
+        Economy.Instance.AddProgress(add);
+        RedrawProgress(needMoney, false);
+    }
+
+    public void RedrawProgress(double needMoney, bool force)
+    {
+        if (Fill >= 1f)
+        {
+            return;
+        }
+
+        var old = Math.Clamp(Fill, 0f, 1f);
+        GameObject.SetActive(true);
+        if (force)
+        {
+            return;
+        }
+
+        var q = xMathf.PercentageFromNumber(MoneyCollected, needMoney, true);
+        if (q < 0f)
+        {
+            Fill = 0f;
+        }
+        else if (q > 1f)
+        {
+            Fill = 1f;
+        }
+        else
+        {
+            Fill = q;
+        }
+
+        if (Fill >= 1f)
+        {
+            Complete();
+        }
+        else
+        {
+            Grow(old);
+        }
+    }
+
+    public MeshRenderer GetMyRenderer() => _myRenderer ??= GetComponent<MeshRenderer>()!;
+
+    public void RemoveObstacle()
+    {
+        if (_myObstacle is not null && !_myObstacle.IsDestroyed)
+        {
+            _myObstacle.Carving = false;
+        }
+    }
+
+    /// <summary>Hides a complete module: nothing drawn, nothing blocking, nothing to hit. It stays where it is.</summary>
+    public void DestroyMe()
+    {
+        if (Fill < 1f)
+        {
+            return;
+        }
+
+        GetMyRenderer().Enabled = false;
+        if (_myObstacle is not null && !_myObstacle.IsDestroyed)
+        {
+            _myObstacle.Enabled = false;
+        }
+
+        if (GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        // A hidden module is done with physics for good; a live body left behind would fall forever.
+        if (_myRigidbody is not null && !_myRigidbody.IsDestroyed)
+        {
+            Scene.Destroy(_myRigidbody);
+            _myRigidbody = null;
+        }
+    }
+
+    /// <summary>The bulldozer picked it up: no more body, no more collisions.</summary>
+    public void DisablePhysics()
+    {
+        if (_myRigidbody is not null && !_myRigidbody.IsDestroyed)
+        {
+            Scene.Destroy(_myRigidbody);
+        }
+
+        _myRigidbody = null;
+        if (GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+    }
+
+    public void BuildEffect(BuildEffectType type) => StartTask(Coroutine_StartEffect(type));
+
+    /// <summary>Landing on the ground turns it into debris for the bulldozer, or hides it when the bulldozer has enough to do.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.Layer != LandingLayer || GameObject.Layer == DebrisLayer)
+        {
+            return;
+        }
+
+        GameObject.Layer = DebrisLayer;
+        if (_myObstacle is not null && !_myObstacle.IsDestroyed)
+        {
+            Scene.Destroy(_myObstacle);
+            _myObstacle = null;
+        }
+
+        var bulldozer = Bulldozer.Instance;
+        if (bulldozer is not null && bulldozer.Targets.Count <= 9)
+        {
+            bulldozer.AddTarget(this);
+        }
+        else
+        {
+            if (GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+
+            _hideLater ??= StartTask(Coroutine_DestroyLater());
+        }
+    }
+
+    public IEnumerator<object?> Coroutine_StartEffect(BuildEffectType type)
+    {
+        if (type == BuildEffectType.BuildModule)
+        {
+            _effectStarted = true;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                yield return Coroutine_WhiteFlashEffect(0f, 5f);
+                yield return Coroutine_WhiteFlashEffect(5f, 0f);
+            }
+        }
+        else
+        {
+            if (_effectStarted)
+            {
+                yield break;
+            }
+
+            _effectStarted = true;
+            yield return Coroutine_WhiteFlashEffect(5f, 0f);
+        }
+
+        SetBlendAlpha(0f);
+        _effectStarted = false;
+    }
+
+    public IEnumerator<object?> Coroutine_WhiteFlashEffect(float from, float to)
+    {
+        var i = 0f;
+        while (true)
+        {
+            SetBlendAlpha(from + Math.Clamp(i, 0f, 1f) * (to - from));
+            yield return null;
+            i += 0.1f;
+            if (i > 1f)
+            {
+                yield break;
+            }
+        }
+    }
+
+    private double NeedMoney() =>
+        Storage.Formulas.NeedToBuildModule(Storage.Saves.Level.Value, Level.Instance!.FloorModules.Length);
+
+    private void Complete()
+    {
+        Storage.Actions.RaiseOnModuleBuilded();
+        StartTask(Coroutine_StartEffect(BuildEffectType.BuildModule));
+        if (_myBuildingEffect is not null)
+        {
+            Scene.Destroy(_myBuildingEffect);
+            _myBuildingEffect = null;
+        }
+
+        if (GetComponent<MeshCollider>() is { } mesh)
+        {
+            mesh.Convex = true;
+        }
+
+        _myRigidbody = GetComponent<Rigidbody>();
+        if (_myRigidbody is null)
+        {
+            _myRigidbody = GameObject.AddComponent<Rigidbody>();
+            _myRigidbody.Mass = 100f;
+        }
+
+        RemoveObstacle();
+
+        // Away from the building's axis, harder the further out: with mass 100 the module
+        // leaves at a speed equal to its distance from the axis.
+        var p = Transform.Position;
+        _myRigidbody.AddForce(new Vector3(p.X, 0f, p.Z) * 100f, ForceMode.Impulse);
+    }
+
+    private void Grow(float old)
+    {
+        StartTask(Coroutine_StartEffect(BuildEffectType.BuildPart));
+        _myBuildingEffect ??= Level.Instance!.CreateBuildPartEffect(this);
+        if (_myBuildingEffect is not null)
+        {
+            var centre = GetMyRenderer().Bounds.Center;
+            var from = _maskOffset.From;
+            var to = _maskOffset.To;
+            _myBuildingEffect.Transform.Position = new Vector3(centre.X, from + old * (to - from), centre.Z);
+        }
+    }
+
+    private IEnumerator<object?> Coroutine_DestroyLater()
+    {
+        yield return new WaitForSeconds(2f);
+        DestroyMe();
+    }
+
+    private void SetBlendAlpha(float value)
+    {
+        var materials = GetMyRenderer().Materials;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i].SetFloat(BlendAlpha, value);
+        }
+    }
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Skyraise.Platform;
+using Skyraise.Platform.Navigation;
+using Skyraise.Platform.Physics;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.Tasks;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The site's one vehicle: drives to the nearest fallen module, scoops it into its ladle,
+/// carries it to the nearest pit and drops it there hidden.
+/// </summary>
+public sealed class Bulldozer : Component, ICollisionListener
+{
+    public Transform[] _pitPoint = [];
+    public Transform _ladle = null!;
+
+    private readonly WaitForSeconds _reaim = new(1f);
+    private NavAgent _myAI = null!;
+    private Module? _currentTarget;
+
+    public static Bulldozer? Instance { get; internal set; }
+
+    /// <summary>Fallen modules waiting to be collected, each at most once.</summary>
+    public List<Module> Targets { get; set; } = [];
+
+    public Module? CurrentTarget => _currentTarget;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _myAI = GetComponent<NavAgent>()!;
+        Targets = [];
+    }
+
+    protected override void Start() => StartTask(Coroutine_Logic());
+
+    public void AddTarget(Module target)
+    {
+        if (!Targets.Contains(target))
+        {
+            Targets.Add(target);
+        }
+    }
+
+    public void RemoveTarget(Module target) => Targets.Remove(target);
+
+    /// <summary>Scoops up the module it is chasing when they touch.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.Layer != Module.DebrisLayer || _currentTarget is null || other != _currentTarget.GameObject)
+        {
+            return;
+        }
+
+        other.Transform.SetParent(_ladle, worldPositionStays: true);
+        _currentTarget.DisablePhysics();
+    }
+
+    public IEnumerator<object?> Coroutine_Logic()
+    {
+        while (true)
+        {
+            _myAI.Enabled = false;
+            while (Targets.Count == 0)
+            {
+                yield return null;
+            }
+
+            _myAI.Enabled = true;
+            while (_ladle.ChildCount == 0)
+            {
+                while (Targets.Count == 0)
+                {
+                    yield return null;
+                }
+
+                _currentTarget = Nearest(Targets);
+                Targets.Remove(_currentTarget);
+                while (Chasing())
+                {
+                    var module = _currentTarget!;
+                    var here = Transform.Position;
+                    var there = module.Transform.Position;
+                    if (there.Y + 5f < here.Y)
+                    {
+                        module.DestroyMe();
+                        _currentTarget = null;
+                        Runtime.Log.Info(">>>>>>>>>> force remove!");
+                        break;
+                    }
+
+                    var flat = new Vector2(here.X - there.X, here.Z - there.Z);
+                    if (flat.Length() <= 0.1f)
+                    {
+                        module.Transform.Position = _ladle.Position;
+                    }
+
+                    _myAI.SetDestination(module.Transform.Position);
+                    yield return _reaim;
+                }
+
+                yield return null;
+            }
+
+            yield return Dump();
+        }
+    }
+
+    private IEnumerator<object?> Dump()
+    {
+        var pit = NearestPit();
+        while (Vector3.Distance(Transform.Position, pit.Position) > _myAI.StoppingDistance)
+        {
+            _myAI.SetDestination(pit.Position);
+            yield return _reaim;
+        }
+
+        while (_ladle.ChildCount > 0)
+        {
+            var carried = _ladle.GetChild(0);
+            carried.GameObject.GetComponent<Module>()?.DestroyMe();
+            carried.SetParent(null, worldPositionStays: true);
+            yield return null;
+        }
+
+        yield return null;
+    }
+
+    private bool Chasing()
+    {
+        var module = _currentTarget;
+        if (module is null || module.IsDestroyed)
+        {
+            return false;
+        }
+
+        var parent = module.Transform.Parent;
+        return parent != _ladle
+            && module.GetMyRenderer().Enabled
+            && (parent is null || parent.GameObject.ActiveSelf);
+    }
+
+    /// <summary>The closest module; the first in list order wins a tie.</summary>
+    private Module Nearest(List<Module> modules)
+    {
+        var here = Transform.Position;
+        var best = modules[0];
+        var bestDistance = Vector3.Distance(here, best.Transform.Position);
+        for (var i = 1; i < modules.Count; i++)
+        {
+            var distance = Vector3.Distance(here, modules[i].Transform.Position);
+            if (distance < bestDistance)
+            {
+                best = modules[i];
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private Transform NearestPit()
+    {
+        var here = Transform.Position;
+        var best = _pitPoint[0];
+        for (var i = 1; i < _pitPoint.Length; i++)
+        {
+            if (Vector3.Distance(here, _pitPoint[i].Position) < Vector3.Distance(here, best.Position))
+            {
+                best = _pitPoint[i];
+            }
+        }
+
+        return best;
+    }
+}
