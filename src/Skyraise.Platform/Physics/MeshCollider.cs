@@ -7,32 +7,64 @@ using Skyraise.Platform.Rendering;
 namespace Skyraise.Platform.Physics;
 
 /// <summary>
-/// A collider made from a <see cref="Rendering.Mesh"/>, usually the one its renderer shows.
+/// A collider made from a mesh's vertices and triangles, usually those of the mesh its renderer
+/// shows (<see cref="Mesh"/>).
 /// <list type="bullet">
-/// <item><see cref="Convex"/> true: the convex hull of the mesh's vertices. It can be static,
-/// kinematic or dynamic. A hull with no volume (a plane) becomes a thin box around the vertices.</item>
+/// <item><see cref="Convex"/> true: the convex hull of the vertices. It can be static, kinematic or
+/// dynamic. A hull with no volume (a plane) becomes a thin box around the vertices.</item>
 /// <item><see cref="Convex"/> false (at first): an obstacle for dynamic bodies only, never a hull:
 /// the mesh's own triangles (the box around its vertices if it has none). It is static, or rides a
 /// kinematic body; on a dynamic Rigidbody it takes no part at all, so that body moves as if this
 /// collider were not there until it is made convex.</item>
 /// </list>
+/// The arrays are read when the shapes are built: assign them again after changing their contents.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
+    private Vector3[]? _vertices;
+    private int[]? _triangles;
     private bool _convex;
 
-    /// <summary>The geometry, in the object's own space; none makes a collider that touches nothing.</summary>
+    /// <summary>Takes the vertices and triangles of <paramref name="value"/>; reads null once either array is set on its own.</summary>
     public Mesh? Mesh
     {
         get => _mesh;
         set
         {
-            if (_mesh != value)
+            if (_mesh == value)
             {
-                _mesh = value;
-                Changed();
+                return;
             }
+
+            _mesh = value;
+            _vertices = value?.Vertices.ToArray();
+            _triangles = value?.Indices.ToArray();
+            Changed();
+        }
+    }
+
+    /// <summary>The vertices in the object's own space.</summary>
+    public Vector3[]? Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value;
+            _mesh = null;
+            Changed();
+        }
+    }
+
+    /// <summary>Three indices into <see cref="Vertices"/> per triangle; only the non-convex form uses them.</summary>
+    public int[]? Triangles
+    {
+        get => _triangles;
+        set
+        {
+            _triangles = value;
+            _mesh = null;
+            Changed();
         }
     }
 
@@ -53,22 +85,23 @@ public sealed class MeshCollider : Collider
 
     internal override void CreateShapes(in JMatrix linear, in JVector translation, List<ColliderShape> into)
     {
-        if (_mesh is not { VertexCount: > 0 } mesh)
+        if (_vertices is not { Length: > 0 } vertices)
         {
             return;
         }
 
-        var vertices = mesh.Vertices;
         if (_convex)
         {
             into.Add(new ColliderShape(this, Hull(vertices, out var shift), translation + JVector.Transform(shift, linear), linear));
             return;
         }
 
-        if (mesh.TriangleCount > 0)
+        if (_triangles is { Length: >= 3 } triangles)
         {
-            var triangles = new TriangleMesh(MemoryMarshal.Cast<Vector3, JVector>(vertices), mesh.Indices, ignoreDegenerated: true);
-            foreach (var triangle in TriangleShape.CreateAllShapes(triangles))
+            CheckTriangles(vertices, triangles);
+            var whole = triangles.AsSpan(0, triangles.Length - triangles.Length % 3);
+            var mesh = new TriangleMesh(MemoryMarshal.Cast<Vector3, JVector>(vertices.AsSpan()), whole, ignoreDegenerated: true);
+            foreach (var triangle in TriangleShape.CreateAllShapes(mesh))
             {
                 into.Add(new ColliderShape(this, triangle, translation, linear));
             }
@@ -118,5 +151,17 @@ public sealed class MeshCollider : Collider
         center = (min + max) * 0.5f;
         JVector size = Vector3.Max(max - min, new Vector3(MinimumExtent));
         return new BoxShape(size);
+    }
+
+    private void CheckTriangles(Vector3[] vertices, int[] triangles)
+    {
+        foreach (var index in triangles)
+        {
+            if ((uint)index >= (uint)vertices.Length)
+            {
+                throw new InvalidOperationException(
+                    $"The mesh collider on '{GameObject.Name}' has a triangle index {index} outside its {vertices.Length} vertices.");
+            }
+        }
     }
 }

@@ -15,7 +15,7 @@ public sealed class RestingTests
         ColliderOnAChildOfTheBody,
         ConvexMeshBody,
         OnATriangleMeshGround,
-        OnAMeshWithoutTriangles,
+        OnVerticesWithoutTriangles,
         OnAConvexPlane,
     }
 
@@ -27,7 +27,7 @@ public sealed class RestingTests
     [InlineData(Setup.ColliderOnAChildOfTheBody, -0.5f)]
     [InlineData(Setup.ConvexMeshBody, 0.5f)]
     [InlineData(Setup.OnATriangleMeshGround, 0.5f)]
-    [InlineData(Setup.OnAMeshWithoutTriangles, 0.5f)]
+    [InlineData(Setup.OnVerticesWithoutTriangles, 0.5f)]
     [InlineData(Setup.OnAConvexPlane, 0.5f)]
     public void AFallingBodyComesToRestOnTheGround(Setup setup, float restHeight)
     {
@@ -98,11 +98,10 @@ public sealed class RestingTests
                 return physics.Box(start).GameObject;
             }
 
-            case Setup.OnAMeshWithoutTriangles:
+            case Setup.OnVerticesWithoutTriangles:
             {
                 var ground = physics.Scene.CreateObject("Mesh ground").AddComponent<MeshCollider>();
-                Vector3[] points = [new(-10f, -1f, -10f), new(10f, 0f, 10f), new(3f, -0.5f, 2f)];
-                ground.Mesh = Mesh.FromTriangles("Points", points, [], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+                ground.Vertices = [new(-10f, -1f, -10f), new(10f, 0f, 10f), new(3f, -0.5f, 2f)];
                 return physics.Box(start).GameObject;
             }
 
