@@ -22,7 +22,7 @@ public static class Program
         try
         {
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
-            Report("game scene, idle", Measure(host));
+            Report("first floor under construction", Measure(host));
             return 0;
         }
         finally

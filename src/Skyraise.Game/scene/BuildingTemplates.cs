@@ -53,6 +53,12 @@ internal static class BuildingTemplates
         rotator._rotationSpeed = 600f;
         rotator._speedLimit = 3f;
 
+        // The building turns, and its modules' colliders with it: riding one kinematic body is
+        // cheap, where moving each as a static collider would re-sort the broad phase every step.
+        var turntable = floorsRoot.AddComponent<Rigidbody>();
+        turntable.IsKinematic = true;
+        turntable.UseGravity = false;
+
         var wall = palette.WallMaterial(blueprint.Name);
         var trim = palette.TrimMaterial(blueprint.Name);
         var glass = palette.GlassMaterial(blueprint.Name);
@@ -169,6 +175,7 @@ internal static class BuildingTemplates
         renderer.SharedMaterials = new[] { material };
         var collider = part.AddComponent<MeshCollider>();
         collider.Mesh = mesh;
+        collider.Convex = true;
         var obstacle = part.AddComponent<NavObstacle>();
         obstacle.Shape = NavObstacleShape.Box;
         obstacle.Center = mesh.Bounds.Center;
