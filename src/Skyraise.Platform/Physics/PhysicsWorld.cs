@@ -190,6 +190,25 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _disposed = true;
         Scene.RemoveFixedStepHook(this);
         Worlds.Remove(Scene);
+
+        // Jitter2 keeps bodies in memory of its own that goes with the world; nothing may read them after.
+        foreach (var body in _bodies)
+        {
+            if (body.Owner is { } owner)
+            {
+                owner.KeepMotion(body.Jitter.Velocity, body.Jitter.AngularVelocity);
+                owner.Body = null;
+            }
+        }
+
+        foreach (var collider in _colliders)
+        {
+            collider.Body = null;
+            collider.Shapes.Clear();
+        }
+
+        _bodies.Clear();
+        _colliders.Clear();
         _world.Dispose();
     }
 
@@ -267,10 +286,6 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
         owner.KeepMotion(body.Jitter.Velocity, body.Jitter.AngularVelocity);
         owner.Body = null;
-        if (_disposed)
-        {
-            return;
-        }
 
         // Its colliders are found again at the next step or query, as static ones or on a Rigidbody further up.
         foreach (var collider in body.Colliders)
