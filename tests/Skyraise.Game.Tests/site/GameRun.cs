@@ -1,0 +1,98 @@
+using Skyraise.Platform;
+using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Services;
+using Skyraise.Platform.Storage;
+
+namespace Skyraise.Game.Tests;
+
+/// <summary>
+/// The whole game, headless, over a scratch data folder: start it, play seconds of game time
+/// frame by frame, take the level-up as the player would, quit and start again.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private GameRun(string folder)
+    {
+        Folder = new DataFolder(folder);
+        Host = Start();
+    }
+
+    public DataFolder Folder { get; }
+
+    public MemoryLog Log { get; } = new();
+
+    public GameHost Host { get; private set; }
+
+    public Level Level => Level.Instance!;
+
+    /// <summary>A first start from an empty data folder, with the real preference store file.</summary>
+    public static GameRun Fresh()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return new GameRun(folder);
+    }
+
+    /// <summary>The current floor is loaded and every module of it is full.</summary>
+    public bool FloorComplete() => Level.FloorModules.Length > 0 && Level.FloorModules.All(m => m.Fill >= 1f);
+
+    public string SaveFile(int mapIndex) => Folder.Combine($"Level_{mapIndex}.save");
+
+    /// <summary>Plays frames until <paramref name="condition"/> holds; fails after <paramref name="limitSeconds"/> of game time.</summary>
+    public float Until(Func<bool> condition, float limitSeconds, string what)
+    {
+        var played = 0f;
+        while (!condition())
+        {
+            Assert.True(played < limitSeconds, $"{what} did not happen within {limitSeconds} s of game time");
+            Host.Frame(FrameSeconds);
+            played += FrameSeconds;
+        }
+
+        return played;
+    }
+
+    public void Play(float seconds)
+    {
+        for (var played = 0f; played < seconds; played += FrameSeconds)
+        {
+            Host.Frame(FrameSeconds);
+        }
+    }
+
+    /// <summary>What closing the level-up window does: the finished floor goes, the player level rises, the next floor starts.</summary>
+    public void TakeLevelUp()
+    {
+        var floor = Level.CurrentProgress;
+        Level.CurrentFloor.FloorObject.SetActive(false);
+        Storage.Saves.Progress.Value = 0;
+        Storage.Saves.Level.Value++;
+        if (floor < 8)
+        {
+            Level.ChangeFloorLevel();
+        }
+        else
+        {
+            Level.EndConstruction();
+        }
+
+        Storage.Actions.RaiseOnLevelChanged(Storage.Saves.Level.Value);
+        Storage.Saves.Save();
+    }
+
+    public void QuitAndRestart()
+    {
+        Host.Quit();
+        Host = Start();
+    }
+
+    public void Dispose() => Directory.Delete(Folder.Path, recursive: true);
+
+    private GameHost Start()
+    {
+        var store = new PreferenceStore(Folder, Log);
+        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()));
+    }
+}
