@@ -59,16 +59,21 @@ internal sealed class SiteFixture : IDisposable
         return site;
     }
 
-    /// <summary>A building with plain floors; only the floor built first (the last preset) is shown.</summary>
+    /// <summary>
+    /// A location's data without its life: the level sits on an inactive object, so it neither
+    /// loads its file nor spawns a crew, and it is made the current location by hand. Its plain
+    /// floors are live objects of their own; only the floor built first (the last preset) is shown.
+    /// </summary>
     public Level BuildLevel(int mapIndex, int floors, int modulesPerFloor)
     {
         var building = Scene.CreateObject($"Building {mapIndex}");
+        building.SetActive(false);
         var level = building.AddComponent<Level>();
         level.MapIndex = mapIndex;
         level.Floors = new Storage.Structs.FloorPreset[floors];
         for (var i = 0; i < floors; i++)
         {
-            var floor = Scene.CreateObject($"Floor {i}", building.Transform);
+            var floor = Scene.CreateObject($"Floor {i}");
             for (var j = 0; j < modulesPerFloor; j++)
             {
                 Scene.CreateObject($"Module {i}.{j}", floor.Transform).AddComponent<Module>();
@@ -78,6 +83,7 @@ internal sealed class SiteFixture : IDisposable
             level.Floors[i] = new Storage.Structs.FloorPreset { FloorObject = floor };
         }
 
+        Level.Instance = level;
         return level;
     }
 
