@@ -1,0 +1,71 @@
+namespace Skyraise.Game.Tests;
+
+public sealed class BuilderTests
+{
+    [Fact]
+    public void ATapBoostsTheCrewForThreeSecondsAndASecondTapChangesNothing()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(0.5f);
+        var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+        builders[0]._normalBoost!.SetActive(false);
+
+        Storage.Actions.RaiseOnBoostDevelopers();
+        run.Play(1.5f);
+        Storage.Actions.RaiseOnBoostDevelopers();
+
+        Assert.All(builders, b => Assert.Equal((5f, 2f, true), (b.MyAgent.Speed, b._characterAnimator!.Speed, b._rushBoost!.ActiveSelf)));
+        run.Play(1.6f);
+        Assert.All(builders, b => Assert.Equal((3f, 1f, false, true), (b.MyAgent.Speed, b._characterAnimator!.Speed, b._rushBoost!.ActiveSelf, b._normalBoost!.ActiveSelf)));
+    }
+
+    [Fact]
+    public void TheBoostRunsOnRealTimeWhileTheGameIsPaused()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(0.5f);
+        var builder = run.Level.GameObject.GetComponentsInChildrenList<Builder>()[0];
+
+        Storage.Actions.RaiseOnBoostDevelopers();
+        run.Host.Scene.Time.TimeScale = 0f;
+        run.Play(3.2f);
+
+        Assert.False(builder.BoostActivated);
+        Assert.Equal(3f, builder.MyAgent.Speed);
+    }
+
+    [Fact]
+    public void ABuilderWithNothingToBuildStaysIdle()
+    {
+        using var run = GameRun.Fresh();
+        foreach (var module in run.Level.Floors[8].FloorObject.GetComponentsInChildrenList<Module>())
+        {
+            module.Fill = 1f;
+        }
+
+        run.Play(1f);
+
+        var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+        Assert.NotEmpty(builders);
+        Assert.All(builders, b => Assert.Equal(Storage.Enums.BuilderState.Idle, b.MyState));
+        Assert.All(builders, b => Assert.Equal(System.Numerics.Vector3.Zero, b.MyAgent.Velocity));
+    }
+
+    [Fact]
+    public void TheCrewEarnsWhatTheIncomePerSecondPromises()
+    {
+        using var run = GameRun.Fresh();
+        run.Until(() => run.Level.FloorModules.Count(m => m.Fill > 0f) >= 4, 30f, "the crew at work");
+        var working = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+        var money = Storage.Saves.Money.Value;
+
+        run.Play(2f);
+
+        // Neighbouring modules pay each step again, so the crew earns at least the promise for
+        // the builders at work, and the pace cannot run away with the frame rate.
+        var earned = (Storage.Saves.Money.Value - money) / 2.0;
+        var atWork = working.Count(b => b.MyState == Storage.Enums.BuilderState.Working);
+        var perBuilder = Storage.Formulas.IncomePerSecond(0) / 10.0;
+        Assert.InRange(earned, perBuilder * atWork * 0.8, perBuilder * 10 * 6);
+    }
+}
