@@ -7,23 +7,55 @@ using Skyraise.Platform.Storage;
 namespace Skyraise.Bench;
 
 /// <summary>
-/// Headless frame benchmarks: each scenario is warmed up, then timed frame by frame; the median
-/// frame time and the managed bytes allocated per frame on this thread are printed.
+/// Headless frame benchmarks of the real game scene: each scenario is set up and warmed up, then
+/// timed frame by frame; the median frame time and the managed bytes allocated per frame on this
+/// thread are printed.
 /// </summary>
 public static class Program
 {
-    private const int WarmUpFrames = 600;
-    private const int MeasuredFrames = 1000;
+    private const float FrameSeconds = 1f / 60f;
 
-    public static int Main(string[] args)
+    public static int Main()
+    {
+        Report("first floor, crew of 10", Scenario(builders: 10, boosterCrew: false, falling: 0, frames: 1000));
+        Report("peak: 40 builders, 10 falling modules, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 10, frames: 90));
+        Report("40 builders at work, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 0, frames: 1000));
+        return 0;
+    }
+
+    private static (double MedianMs, double BytesPerFrame) Scenario(int builders, bool boosterCrew, int falling, int frames)
     {
         var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(folder.Path);
         try
         {
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
-            Report("first floor under construction", Measure(host));
-            return 0;
+            var level = Level.Instance!;
+            level.Upgrades!.Builders = builders;
+            if (boosterCrew)
+            {
+                BoostersController.Instance!.SetTime(BoostersController.BoosterType.Builders, 1_000_000);
+            }
+
+            // Let the crew spawn and get to work; the floor needs more than this to finish.
+            Step(host, 240);
+            if (falling > 0)
+            {
+                var need = Storage.Formulas.NeedToBuildModule(Storage.Saves.Level.Value, level.FloorModules.Length);
+                var sent = 0;
+                foreach (var module in level.FloorModules)
+                {
+                    if (sent < falling && module.Fill < 1f)
+                    {
+                        module.AddProgress(need);
+                        sent++;
+                    }
+                }
+
+                Step(host, 3);
+            }
+
+            return Measure(host, frames);
         }
         finally
         {
@@ -31,27 +63,30 @@ public static class Program
         }
     }
 
-    private static (double MedianMs, double BytesPerFrame) Measure(GameHost host)
+    private static void Step(GameHost host, int frames)
     {
-        for (var i = 0; i < WarmUpFrames; i++)
+        for (var i = 0; i < frames; i++)
         {
-            host.Frame(1f / 60f);
+            host.Frame(FrameSeconds);
         }
+    }
 
-        var times = new double[MeasuredFrames];
+    private static (double MedianMs, double BytesPerFrame) Measure(GameHost host, int frames)
+    {
+        var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            host.Frame(1f / 60f);
+            host.Frame(FrameSeconds);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        return (times[MeasuredFrames / 2], (double)bytes / MeasuredFrames);
+        return (times[frames / 2], (double)bytes / frames);
     }
 
     private static void Report(string scenario, (double MedianMs, double BytesPerFrame) result) =>
-        Console.WriteLine($"{scenario}: median {result.MedianMs:F4} ms per frame, {result.BytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"{scenario}: median {result.MedianMs:F3} ms per frame, {result.BytesPerFrame:F0} bytes allocated per frame");
 }
