@@ -16,11 +16,10 @@ namespace Skyraise.Platform.Physics;
 /// <list type="number">
 /// <item>the scene into the world: colliders added, removed, changed, rescaled or moved to another
 /// Rigidbody get their shapes rebuilt; static colliders and dynamic bodies the game moved are
-/// teleported; kinematic bodies get the velocity that carries them to their transform; forces are
-/// spent;</item>
-/// <item>Jitter2's step; gravity, (0, −9.81, 0) unless <see cref="Gravity"/> says otherwise, is spent
-/// with the forces just before it, so a body added now already falls in its first step (Jitter2's
-/// own gravity would reach it one step late);</item>
+/// teleported; kinematic bodies get the velocity that carries them to their transform; gravity
+/// ((0, −9.81, 0) unless <see cref="Gravity"/> says otherwise) and forces are spent, so a body added
+/// now already falls in its first step (Jitter2's own gravity would reach it one step late);</item>
+/// <item>Jitter2's step;</item>
 /// <item>the world into the scene: dynamic bodies' poses are written to their transforms;</item>
 /// <item>the notices: every contact that began during the step goes to the <see cref="ICollisionListener"/>s
 /// of both sides, then every collider that came into a trigger goes to the <see cref="ITriggerListener"/>s
@@ -28,8 +27,14 @@ namespace Skyraise.Platform.Physics;
 /// add, destroy, enable or disable anything.</item>
 /// </list>
 /// As in Unity, a contact needs a dynamic body on one side and a trigger notice needs a Rigidbody
-/// (kinematic will do) on one side. Bodies never sleep: there are few of them, and a sleeping body
-/// would miss a kinematic or a moved static collider coming into it.
+/// (kinematic will do) on one side.
+/// <para>
+/// A body at rest for a second falls asleep and costs next to nothing until something wakes it.
+/// Jitter2 wakes it for a push, a teleport, a kinematic or dynamic body running into it, or the
+/// removal of a shape or contact it rests on. It never tests a sleeper against a static collider,
+/// so this world also wakes it when a static collider is moved or built where it lies, and when
+/// its own layer, a static collider's layer or the layer matrix changes.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 {
@@ -71,7 +76,6 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     {
         Scene = scene;
         Layers = new PhysicsLayers();
-        _world.AllowDeactivation = false;
         _world.Gravity = JVector.Zero;
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         _rayCandidate = RayCandidate;
@@ -457,7 +461,16 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             if (layer != collider.SyncedLayer)
             {
                 collider.SyncedLayer = layer;
-                collider.Body!.ContactsToCheck = true;
+                var body = collider.Body!;
+                body.ContactsToCheck = true;
+                if (body.Owner is null)
+                {
+                    WakeOverlapping(body);
+                }
+                else
+                {
+                    Wake(body);
+                }
             }
         }
 
@@ -473,6 +486,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
             if (matrixChanged || body.ContactsToCheck)
             {
+                if (matrixChanged)
+                {
+                    Wake(body);
+                }
+
                 body.ContactsToCheck = false;
                 DropForbiddenContacts(body);
             }
@@ -607,6 +625,44 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         Place(body, pivotPosition, pivotRotation);
         body.ShapesDirty = false;
         shapes.Clear();
+        if (body.Owner is null)
+        {
+            WakeOverlapping(body);
+        }
+    }
+
+    private static void Wake(PhysicsBody body) => Wake(body.Jitter);
+
+    private static void Wake(Jitter2.Dynamics.RigidBody jitter)
+    {
+        if (jitter.MotionType != MotionType.Static && !jitter.IsActive)
+        {
+            jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Wakes the sleepers a static body now reaches into, which Jitter2 would never test against it.</summary>
+    private void WakeOverlapping(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                _proxies.Clear();
+                var sink = new ProxySink(_proxies);
+                var box = shape.WorldBoundingBox;
+                _world.DynamicTree.Query(ref sink, box);
+                for (var i = 0; i < _proxies.Count; i++)
+                {
+                    if (_proxies[i] is ColliderShape other)
+                    {
+                        Wake(other.RigidBody);
+                    }
+                }
+            }
+        }
+
+        _proxies.Clear();
     }
 
     private static Vector3 CentreOfMass(List<ColliderShape> shapes)
@@ -672,14 +728,18 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             }
 
             var acceleration = owner.TakePendingAcceleration();
-            if (owner.UseGravity)
-            {
-                acceleration += _gravity;
-            }
-
             if (acceleration != Vector3.Zero)
             {
+                // A push wakes the body, as it should.
                 body.Jitter.Velocity += (JVector)(acceleration * deltaSeconds);
+            }
+
+            if (owner.UseGravity && body.Jitter.IsActive)
+            {
+                // Straight into the body's data: through the property every write would count as
+                // a push and reset the body's wait for sleep, so nothing would ever rest.
+                ref var data = ref body.Jitter.Data;
+                data.Velocity += (JVector)(_gravity * deltaSeconds);
             }
         }
     }
@@ -692,6 +752,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         if (position != body.SyncedPosition || rotation != body.SyncedRotation)
         {
             Place(body, position, rotation);
+            WakeOverlapping(body);
         }
     }
 
@@ -722,6 +783,16 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
             var body = _bodies[i];
             if (body.Owner is not { IsKinematic: false } owner)
             {
+                continue;
+            }
+
+            if (!body.Jitter.IsActive)
+            {
+                // Jitter2 puts an island to sleep before it integrates, so the gravity given to it
+                // for that step is left over; a sleeper stands still. Written to the data so as not to wake it.
+                ref var data = ref body.Jitter.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
                 continue;
             }
 

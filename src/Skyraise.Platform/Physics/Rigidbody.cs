@@ -132,6 +132,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>At rest and left out of the simulation until something touches, pushes or moves it.</summary>
+    public bool IsSleeping => Body is { } body && !body.Jitter.IsActive;
+
     internal PhysicsWorld? World { get; private set; }
 
     internal PhysicsBody? Body { get; set; }
@@ -189,6 +192,9 @@ public sealed class Rigidbody : Component
             AddForce(direction * (strength / length), mode);
         }
     }
+
+    /// <summary>Puts a sleeping body back into the simulation from the next step on.</summary>
+    public void WakeUp() => Body?.Jitter.SetActivationState(true);
 
     internal Vector3 TakePendingAcceleration()
     {

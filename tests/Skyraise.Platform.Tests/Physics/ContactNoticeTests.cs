@@ -108,8 +108,9 @@ public sealed class ContactNoticeTests
         var dozer = physics.Box(new Vector3(-3f, 0.5f, 3f), name: "Dozer");
         dozer.GetComponent<Rigidbody>()!.IsKinematic = true;
         var dozerLog = dozer.GameObject.AddComponent<ContactLog>();
-        physics.Run(1f);
+        physics.Run(2f);
         Assert.Empty(dozerLog.Collisions);
+        Assert.True(debris.AttachedRigidbody!.IsSleeping);
 
         // Through the wall's row, round, then back through the debris' row, 3 m/s all the way.
         Drive(physics, dozer, new Vector3(0.05f, 0f, 0f), frames: 120);

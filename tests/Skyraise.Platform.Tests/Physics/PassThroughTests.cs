@@ -39,10 +39,11 @@ public sealed class PassThroughTests
             layers.IgnoreLayerCollision(PhysicsScene.LandingLayer, PhysicsScene.DebrisLayer);
         }
 
-        physics.Run(1.5f);
+        physics.Run(2.5f);
         if (way is not (Way.LayerPairIgnoredBeforeTheDrop or Way.NonConvexMeshOnTheDynamicBody))
         {
             Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+            Assert.True(box.AttachedRigidbody!.IsSleeping);
             Assert.Single(log.Collisions);
             switch (way)
             {
@@ -70,6 +71,63 @@ public sealed class PassThroughTests
 
         Assert.True(box.Transform.Position.Y < -1f, $"the box is still at {box.Transform.Position}");
         Assert.Empty(log.Collisions);
+    }
+
+    public enum Intrusion
+    {
+        StaticColliderAdded,
+        StaticColliderMovedIn,
+        StaticColliderLayerNoLongerIgnored,
+        BoxLayerNoLongerIgnored,
+        LayerPairNoLongerIgnored,
+    }
+
+    /// <summary>Jitter2 never tests a sleeper against a static collider, so these must wake it to be pushed out.</summary>
+    [Theory]
+    [InlineData(Intrusion.StaticColliderAdded)]
+    [InlineData(Intrusion.StaticColliderMovedIn)]
+    [InlineData(Intrusion.StaticColliderLayerNoLongerIgnored)]
+    [InlineData(Intrusion.BoxLayerNoLongerIgnored)]
+    [InlineData(Intrusion.LayerPairNoLongerIgnored)]
+    public void SomethingSolidTurningUpInASleepingBoxPushesItOut(Intrusion way)
+    {
+        using var physics = new PhysicsScene();
+        physics.Ground(layer: PhysicsScene.LandingLayer);
+        var box = physics.Box(new Vector3(0f, 1f, 0f), layer: PhysicsScene.DebrisLayer);
+        var overlapping = new Vector3(0.7f, 0.5f, 0f);
+        BoxCollider? pillar = way switch
+        {
+            Intrusion.StaticColliderMovedIn => physics.Box(new Vector3(5f, 0.5f, 0f), dynamic: false, name: "Pillar"),
+            Intrusion.StaticColliderAdded => null,
+            _ => physics.Box(overlapping, layer: 9, dynamic: false, name: "Pillar"),
+        };
+        physics.World.Layers.IgnoreLayerCollision(9, PhysicsScene.DebrisLayer);
+        physics.Run(2.5f);
+        Assert.True(box.AttachedRigidbody!.IsSleeping);
+        Assert.Equal(0f, box.Transform.Position.X, 1e-3f);
+
+        switch (way)
+        {
+            case Intrusion.StaticColliderAdded:
+                physics.Box(overlapping, dynamic: false, name: "Pillar");
+                break;
+            case Intrusion.StaticColliderMovedIn:
+                pillar!.Transform.Position = overlapping;
+                break;
+            case Intrusion.StaticColliderLayerNoLongerIgnored:
+                pillar!.GameObject.Layer = 0;
+                break;
+            case Intrusion.BoxLayerNoLongerIgnored:
+                box.GameObject.Layer = 0;
+                break;
+            case Intrusion.LayerPairNoLongerIgnored:
+                physics.World.Layers.IgnoreLayerCollision(9, PhysicsScene.DebrisLayer, ignore: false);
+                break;
+        }
+
+        physics.Run(1f);
+
+        Assert.True(box.Transform.Position.X < -0.15f, $"the box is still at {box.Transform.Position}");
     }
 
     [Fact]

@@ -94,8 +94,9 @@ public sealed class RigidbodyLifecycleTests
         using var physics = new PhysicsScene();
         var ledge = physics.Box(new Vector3(0f, 2f, 0f), dynamic: false, name: "Ledge");
         var box = physics.Box(new Vector3(0f, 3.5f, 0f));
-        physics.Run(1f);
+        physics.Run(2f);
         Assert.InRange(box.Transform.Position.Y, 2.97f, 3.01f);
+        Assert.True(box.AttachedRigidbody!.IsSleeping);
 
         ledge.Transform.Position = new Vector3(5f, 2f, 0f);
         physics.Run(0.5f);

@@ -9,7 +9,19 @@ public sealed class SteadyStepTests
     [Fact]
     public void StepsOfASixtyBoxSceneAllocateNothingOfOurs()
     {
+        // Half of them fall and go to sleep on the ground; the other half hang in the air, spinning
+        // on the spot, so the step is measured with bodies both asleep and awake.
         using var physics = SixtyBoxes();
+        var spinners = new List<Rigidbody>();
+        for (var i = 0; i < 30; i++)
+        {
+            var body = physics.Scene.Find($"Box {i * 2}")!.GetComponent<Rigidbody>()!;
+            body.Transform.Position += new Vector3(0f, 10f, 0f);
+            body.UseGravity = false;
+            body.AngularVelocity = new Vector3(0f, 3f, 0f);
+            spinners.Add(body);
+        }
+
         var prober = physics.Scene.CreateObject("Builder").AddComponent<Prober>();
         physics.Run(3f);
         var stepsBefore = physics.Scene.Time.FixedTime;
@@ -24,6 +36,8 @@ public sealed class SteadyStepTests
         Assert.True(steps > 800, $"{steps} steps");
         Assert.True(allocated <= steps * 8L, $"{allocated} bytes over {steps} steps");
         Assert.True(prober.Found > 0);
+        Assert.All(spinners, body => Assert.False(body.IsSleeping));
+        Assert.True(physics.Scene.Find("Box 1")!.GetComponent<Rigidbody>()!.IsSleeping);
     }
 
     [Fact]
