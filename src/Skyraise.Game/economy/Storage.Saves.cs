@@ -99,7 +99,9 @@ public static partial class Storage
 
         public static void SaveLevel(global::Skyraise.Game.Level level)
         {
-            var record = new Classes.SavesLevel().Launch(level.Floors, level.Upgrades, level.EnvironmentsUpgrades);
+            var record = level.ModulesOfFloors.Length == level.Floors.Length
+                ? new Classes.SavesLevel().Launch(level.Floors, level.ModulesOfFloors, level.Upgrades, level.EnvironmentsUpgrades)
+                : new Classes.SavesLevel().Launch(level.Floors, level.Upgrades, level.EnvironmentsUpgrades);
             Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
         }
 

@@ -33,6 +33,7 @@ public sealed class Level : Component
     public LevelRotator? _levelRotator;
 
     private readonly List<Module> _candidates = [];
+    private Module[][] _floorModules = [];
     private readonly List<Module> _found = [];
     private readonly WaitForSeconds _crewCheck = new(0.1f);
     private readonly WaitForSeconds _boosterCheck = new(0.5f);
@@ -57,9 +58,24 @@ public sealed class Level : Component
     /// <summary>The last floor is current and has no unfinished module left.</summary>
     public bool Builded => CurrentProgress == 8 && GetRandomModule() is null;
 
+    /// <summary>
+    /// Each floor's modules in scene order, fixed when the location is created. A module that
+    /// falls leaves its floor root, so collecting "the modules below the root" later would skip
+    /// it and shift every later entry onto the wrong module; saving and applying use these lists.
+    /// </summary>
+    public IReadOnlyList<Module>[] ModulesOfFloors => _floorModules;
+
     protected override void Awake()
     {
         Instance = this;
+        _floorModules = new Module[Floors.Length][];
+        for (var i = 0; i < Floors.Length; i++)
+        {
+            _found.Clear();
+            Floors[i].FloorObject.GetComponentsInChildren(_found, includeInactive: true);
+            _floorModules[i] = [.. _found];
+        }
+
         ApplySaves(Storage.Saves.LoadLevel(this));
     }
 
@@ -147,12 +163,11 @@ public sealed class Level : Component
             }
 
             root.SetActive(!entry.Opened);
-            _found.Clear();
-            root.GetComponentsInChildren(_found, includeInactive: true);
+            var modules = ModulesOf(i);
             var saved = entry.Modules ?? [];
-            for (var j = 0; j < saved.Length && j < _found.Count; j++)
+            for (var j = 0; j < saved.Length && j < modules.Count; j++)
             {
-                var module = _found[j];
+                var module = modules[j];
                 module.Fill = saved[j].Fill;
                 module.MoneyCollected = saved[j].MoneyCollected;
                 if (module.Fill != 0f)
@@ -168,11 +183,9 @@ public sealed class Level : Component
     /// <summary>The current floor becomes the one being built; its module list is fixed here, in scene order.</summary>
     public void LoadBuilding()
     {
-        var floor = CurrentFloor;
-        _found.Clear();
-        floor.FloorObject.GetComponentsInChildren(_found, includeInactive: true);
-        FloorModules = [.. _found];
-        floor.FloorObject.SetActive(true);
+        var index = 8 - CurrentProgress;
+        FloorModules = [.. ModulesOf(index)];
+        Floors[index].FloorObject.SetActive(true);
     }
 
     /// <summary>Fills the floor's progress exactly once every module of it is complete.</summary>
@@ -442,6 +455,19 @@ public sealed class Level : Component
             UpdateFloorObstacle();
             yield return every;
         }
+    }
+
+    /// <summary>The floor's fixed list, or what lies below its root for a level that was never created (set up by hand).</summary>
+    private IReadOnlyList<Module> ModulesOf(int floor)
+    {
+        if (floor < _floorModules.Length)
+        {
+            return _floorModules[floor];
+        }
+
+        _found.Clear();
+        Floors[floor].FloorObject.GetComponentsInChildren(_found, includeInactive: true);
+        return [.. _found];
     }
 
     /// <summary>Outermost first: a stable sort by distance from the building's axis, then reversed.</summary>

@@ -280,6 +280,13 @@ public sealed class Module : Component, ICollisionListener
 
         RemoveObstacle();
 
+        // Loose debris belongs to the site, not to the spinning building: left under the floor it
+        // would be dragged round with it. The location keeps its own list of the floor's modules.
+        if (Level.Instance is { GameObject.ActiveInHierarchy: true } level)
+        {
+            Transform.SetParent(level.Transform, worldPositionStays: true);
+        }
+
         // Away from the building's axis, harder the further out: with mass 100 the module
         // leaves at a speed equal to its distance from the axis.
         var p = Transform.Position;

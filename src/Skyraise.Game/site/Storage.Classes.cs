@@ -19,20 +19,30 @@ public static partial class Storage
             /// <summary>Captures the floors from the scene; null upgrade records become a new location's defaults.</summary>
             public SavesLevel Launch(Structs.FloorPreset[] floors, SavesUpgrades? upgrades, SavesEnvironmentUpgrades? enviromentUpgrades)
             {
+                var modulesOfFloors = new IReadOnlyList<Module>[floors.Length];
+                for (var i = 0; i < floors.Length; i++)
+                {
+                    var modules = new List<Module>();
+                    floors[i].FloorObject.GetComponentsInChildren(modules, includeInactive: true);
+                    modulesOfFloors[i] = modules;
+                }
+
+                return Launch(floors, modulesOfFloors, upgrades, enviromentUpgrades);
+            }
+
+            /// <summary>
+            /// The same record from each floor's given module list. A floor counts as opened when
+            /// its own root is hidden, whatever its parents are.
+            /// </summary>
+            public SavesLevel Launch(Structs.FloorPreset[] floors, IReadOnlyList<Module>[] modulesOfFloors, SavesUpgrades? upgrades, SavesEnvironmentUpgrades? enviromentUpgrades)
+            {
                 Floors = new SavesFloor[floors.Length];
                 Upgrades = upgrades ?? new SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
                 EnvironmentUpgrades = enviromentUpgrades ?? new SavesEnvironmentUpgrades { Visitors = 0, Ornament = 0 };
-
-                var modules = new List<Module>();
                 for (var i = 0; i < floors.Length; i++)
                 {
-                    var root = floors[i].FloorObject;
-                    modules.Clear();
-                    root.GetComponentsInChildren(modules, includeInactive: true);
-
-                    // A floor counts as opened when its own root is hidden, whatever its parents are.
                     Floors[i] = new SavesFloor();
-                    Floors[i].Launch(!root.ActiveSelf, modules);
+                    Floors[i].Launch(!floors[i].FloorObject.ActiveSelf, modulesOfFloors[i]);
                 }
 
                 return this;
