@@ -139,7 +139,8 @@ public sealed class ConstructionSiteTests
     public void QuittingMidFloorAndStartingAgainRestoresEveryFillAndTheMoney()
     {
         using var run = GameRun.Fresh();
-        run.Until(() => run.Level.FloorModules.Count(m => m.Fill > 0f && m.Fill < 1f) >= 3, 60f, "a few modules under way");
+        // Completed modules have left their floor root by now; the save must not shift the others' data onto them.
+        run.Until(() => run.Level.FloorModules.Count(m => m.Fill >= 1f) >= 2 && run.Level.FloorModules.Count(m => m.Fill > 0f && m.Fill < 1f) >= 3, 60f, "modules done and under way");
         var fills = run.Level.FloorModules.Select(m => (m.Fill, m.MoneyCollected)).ToArray();
         var money = Storage.Saves.Money.Value;
         var progress = Storage.Saves.Progress.Value;
