@@ -16,6 +16,9 @@ public sealed class Bulldozer : Component, ICollisionListener
     public Transform[] _pitPoint = [];
     public Transform _ladle = null!;
 
+    /// <summary>A module the bulldozer cannot reach in this long is hidden where it lies, so it never holds up the rest.</summary>
+    private const double ChaseLimitSeconds = 30.0;
+
     private readonly WaitForSeconds _reaim = new(1f);
     private NavAgent _myAI = null!;
     private Module? _currentTarget;
@@ -79,12 +82,13 @@ public sealed class Bulldozer : Component, ICollisionListener
 
                 _currentTarget = Nearest(Targets);
                 Targets.Remove(_currentTarget);
+                var chaseStarted = Scene.Time.Time;
                 while (Chasing())
                 {
                     var module = _currentTarget!;
                     var here = Transform.Position;
                     var there = module.Transform.Position;
-                    if (there.Y + 5f < here.Y)
+                    if (there.Y + 5f < here.Y || Scene.Time.Time - chaseStarted > ChaseLimitSeconds)
                     {
                         module.DestroyMe();
                         _currentTarget = null;

@@ -66,6 +66,24 @@ public sealed class SiteRulesTests
     }
 
     [Fact]
+    public void DebrisTheBulldozerCannotReachEndsHiddenAndTheNextIsFetched()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(0.1f);
+        var bulldozer = Bulldozer.Instance!;
+        var unreachable = Debris(run, bulldozer.Transform.Position + new Vector3(0f, 0f, 500f));
+        unreachable.Fill = 1f;
+        var reachable = Debris(run, bulldozer.Transform.Position + new Vector3(8f, 0f, 0f));
+        bulldozer.AddTarget(unreachable);
+        run.Play(0.1f);
+        bulldozer.AddTarget(reachable);
+
+        run.Until(() => bulldozer.CurrentTarget == reachable, 40f, "giving up on the unreachable module");
+
+        Assert.False(unreachable.GetMyRenderer().Enabled);
+    }
+
+    [Fact]
     public void OnlyTheCurrentFloorsBombGoesOff()
     {
         using var run = GameRun.Fresh();
