@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Platform.Rendering;
 using Skyraise.Platform.Scene;
 
 namespace Skyraise.Game;
@@ -21,6 +22,13 @@ public static partial class Storage
 
             /// <summary>Where the cameras look while this floor is being built.</summary>
             public Vector3 LookPosition;
+        }
+
+        /// <summary>A building part's two materials, kept for scene data.</summary>
+        public struct BuildingMaterialPreset
+        {
+            public Material Normal;
+            public Material Glass;
         }
 
         /// <summary>A closed interval of world heights.</summary>
