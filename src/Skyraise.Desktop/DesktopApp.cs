@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
@@ -27,7 +28,7 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var fonts = FontSet.Load(log);
-        var site = new SiteRenderer();
+        var site = new SiteRenderer(host.Scene);
         var hud = new Hud(fonts);
         var window = new WindowLifecycle(host);
 
@@ -36,6 +37,7 @@ public static class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             window.Poll();
+            Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Frame(Raylib.GetFrameTime());
 
             frame++;
@@ -59,6 +61,7 @@ public static class DesktopApp
         }
 
         host.Quit();
+        site.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
         return 0;

@@ -1,45 +1,250 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.Scene;
+using Camera = Skyraise.Platform.Rendering.Camera;
+using Material = Skyraise.Platform.Rendering.Material;
 
 namespace Skyraise.Desktop.Rendering;
 
-/// <summary>The construction site's backdrop: sky, ground, the building's foundation slab and the site's fence posts.</summary>
+/// <summary>
+/// Draws the scene model through the main camera: a sky gradient, every visible mesh renderer
+/// (opaque ones first, then the see-through ones far to near), and the particles. Each frame walks
+/// the scene afresh into reused lists, so nothing is allocated once the lists have grown.
+/// </summary>
 internal sealed class SiteRenderer
 {
-    private static readonly Color Sky = new(176, 214, 240, 255);
-    private static readonly Color Grass = new(134, 190, 112, 255);
-    private static readonly Color Dirt = new(196, 170, 128, 255);
-    private static readonly Color Slab = new(188, 188, 196, 255);
-    private static readonly Color Post = new(236, 160, 64, 255);
+    private const string BlendAlpha = "_BlendAlpha";
 
-    private Camera3D _camera = new()
+    /// <summary>"_BlendAlpha" at this value or more is a full white flash.</summary>
+    private const float FullFlash = 5f;
+
+    private static readonly Color SkyTop = new(118, 178, 232, 255);
+    private static readonly Rgba Horizon = Rgba.FromBytes(214, 232, 244);
+    private static readonly Color Missing = new(255, 0, 255, 255);
+
+    // Towards the sun, in the scene's axes: high and behind the camera, so the roof, the front and
+    // the side of a box each take a different share of light.
+    private static readonly Vector3 Sun = new(0.35f, 0.85f, -0.55f);
+
+    private readonly Scene _scene;
+    private readonly MeshCache _meshes = new();
+    private readonly LitShader _shader;
+    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<ParticleEffect> _effects = new(32);
+    private MeshRenderer[] _transparent = new MeshRenderer[32];
+    private float[] _depths = new float[32];
+    private int _transparentCount;
+    private Raylib_cs.Material _material;
+
+    public SiteRenderer(Scene scene)
     {
-        Position = new Vector3(14f, 11f, 20f),
-        Target = new Vector3(0f, 4f, 0f),
-        Up = Vector3.UnitY,
-        FovY = 45f,
-        Projection = CameraProjection.Perspective,
-    };
+        _scene = scene;
+        _shader = LitShader.Load(Sun, Horizon);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int UploadedMeshes => _meshes.Count;
 
     public void Draw()
     {
-        Raylib.ClearBackground(Sky);
-        Raylib.BeginMode3D(_camera);
-        Raylib.DrawPlane(Vector3.Zero, new Vector2(600f, 600f), Grass);
-        Raylib.DrawPlane(new Vector3(0f, 0.01f, 0f), new Vector2(16f, 16f), Dirt);
-        Raylib.DrawCube(new Vector3(0f, 0.15f, 0f), 8f, 0.3f, 8f, Slab);
-        Raylib.DrawCubeWires(new Vector3(0f, 0.15f, 0f), 8f, 0.3f, 8f, Color.Gray);
-        for (var i = -3; i <= 3; i++)
+        Raylib.ClearBackground(ToColor(Horizon));
+        var camera = Camera.Main;
+        DrawSky(camera);
+        if (camera is null)
         {
-            DrawPost(i * 2.5f, -7.5f);
-            DrawPost(i * 2.5f, 7.5f);
-            DrawPost(-7.5f, i * 2.5f);
-            DrawPost(7.5f, i * 2.5f);
+            _meshes.EndFrame();
+            return;
         }
 
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var view = SceneSpace.CameraOf(camera);
+        Raylib.BeginMode3D(view);
+        _shader.SetEye(view.Position);
+
+        Collect(camera.Transform.Position, camera.Transform.Forward);
+        DrawOpaque();
+        DrawParticles();
+
+        // Particles go out with raylib's batch; send them before the see-through meshes, which do not write depth.
+        Rlgl.DrawRenderBatchActive();
+        DrawTransparent();
+
         Raylib.EndMode3D();
+        _meshes.EndFrame();
     }
 
-    private static void DrawPost(float x, float z) =>
-        Raylib.DrawCube(new Vector3(x, 0.5f, z), 0.2f, 1f, 0.2f, Post);
+    public void Unload()
+    {
+        _meshes.Unload();
+
+        // Unloading the material unloads its shader with it.
+        Raylib.UnloadMaterial(_material);
+    }
+
+    /// <summary>
+    /// Blue overhead fading to the haze colour at the horizon, so the far edge of the ground, hazed
+    /// to the same colour, melts into the sky.
+    /// </summary>
+    private static void DrawSky(Camera? camera)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var horizon = height;
+        if (camera is not null)
+        {
+            var forward = camera.Transform.Forward;
+            var level = new Vector3(forward.X, 0f, forward.Z);
+            if (level.LengthSquared() > 1e-6f)
+            {
+                var far = camera.Transform.Position + Vector3.Normalize(level) * (camera.FarClip * 0.5f);
+                var screen = camera.WorldToScreenPoint(far);
+                horizon = Math.Clamp((int)(height - screen.Y), 1, height);
+            }
+        }
+
+        Raylib.DrawRectangleGradientV(0, 0, width, horizon, SkyTop, ToColor(Horizon));
+    }
+
+    private void Collect(Vector3 eye, Vector3 forward)
+    {
+        _renderers.Clear();
+        _effects.Clear();
+        var roots = _scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(_renderers, includeInactive: false);
+            roots[i].GetComponentsInChildren(_effects, includeInactive: false);
+        }
+
+        _transparentCount = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            var materials = renderer.DrawnMaterials;
+            if (materials.Length > 0 && materials[0].Color.A < 1f)
+            {
+                AddTransparent(renderer, Vector3.Dot(renderer.Bounds.Center - eye, forward));
+            }
+        }
+    }
+
+    private void DrawOpaque()
+    {
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            var materials = renderer.DrawnMaterials;
+            if (materials.Length == 0 || materials[0].Color.A >= 1f)
+            {
+                DrawRenderer(renderer);
+            }
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        // Insertion sort, farthest first: a handful of items, already in order from the last frame.
+        for (var i = 1; i < _transparentCount; i++)
+        {
+            var renderer = _transparent[i];
+            var depth = _depths[i];
+            var j = i - 1;
+            for (; j >= 0 && _depths[j] < depth; j--)
+            {
+                _transparent[j + 1] = _transparent[j];
+                _depths[j + 1] = _depths[j];
+            }
+
+            _transparent[j + 1] = renderer;
+            _depths[j + 1] = depth;
+        }
+
+        // Depth is tested but not written, so glass never hides what lies behind it.
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++)
+        {
+            DrawRenderer(_transparent[i]);
+        }
+
+        Rlgl.EnableDepthMask();
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        if (mesh.TriangleCount == 0)
+        {
+            return;
+        }
+
+        var materials = renderer.DrawnMaterials;
+        SetMaterial(materials.Length > 0 ? materials[0] : null);
+        Raylib.DrawMesh(_meshes.Get(mesh), _material, SceneSpace.ModelMatrix(renderer.Transform.LocalToWorld));
+    }
+
+    private unsafe void SetMaterial(Material? material)
+    {
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        if (material is null)
+        {
+            albedo.Color = Missing;
+            _shader.SetFlash(0f);
+            return;
+        }
+
+        albedo.Color = ToColor(material.Color);
+        _shader.SetFlash(Math.Clamp(material.GetFloat(BlendAlpha) / FullFlash, 0f, 1f));
+    }
+
+    private void DrawParticles()
+    {
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            var effect = _effects[i];
+            if (!effect.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var color = ToColor(effect.Color);
+            var particles = effect.Particles;
+            for (var p = 0; p < particles.Length; p++)
+            {
+                // Sparks shrink as they age rather than fade: opaque cubes need no sorting.
+                var size = effect.Size * (1f - 0.6f * particles[p].NormalizedAge);
+                Raylib.DrawCube(SceneSpace.ToRaylib(particles[p].Position), size, size, size, color);
+            }
+        }
+    }
+
+    private void AddTransparent(MeshRenderer renderer, float depth)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparentCount * 2);
+            Array.Resize(ref _depths, _transparentCount * 2);
+        }
+
+        _transparent[_transparentCount] = renderer;
+        _depths[_transparentCount] = depth;
+        _transparentCount++;
+    }
+
+    private static Color ToColor(Rgba rgba) => new(ToByte(rgba.R), ToByte(rgba.G), ToByte(rgba.B), ToByte(rgba.A));
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }
