@@ -81,7 +81,7 @@ internal sealed class LitShader
         lit.Set("skyAmbient", new Vector3(0.60f, 0.63f, 0.68f));
         lit.Set("groundAmbient", new Vector3(0.44f, 0.42f, 0.40f));
         lit.Set("hazeColor", new Vector3(haze.R, haze.G, haze.B));
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "hazeRange"), new Vector2(34f, 90f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "hazeRange"), new Vector2(30f, 75f), ShaderUniformDataType.Vec2);
         lit.SetFlash(0f);
         return lit;
     }
