@@ -94,6 +94,11 @@ internal static class BuildingTemplates
         tool._glassMaterial = new Material($"{blueprint.Name} Glass", palette.Glass.WithAlpha(0.85f));
         tool.PrepareModules();
 
+        // The tool leaves its first child, the top floor, shown; the template shows the floor
+        // that is built first instead, so nothing hangs in the air over a new site.
+        level.Floors[0].FloorObject.SetActive(false);
+        level.Floors[BuildingBlueprint.FloorCount - 1].FloorObject.SetActive(true);
+
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);

@@ -18,7 +18,8 @@ public sealed class ConstructionSiteTests
         Assert.All(record.Floors, floor => Assert.True(floor.Modules!.Length >= 12));
         Assert.All(record.Floors.SelectMany(f => f.Modules!), m => Assert.Equal((0f, 0.0), (m.Fill, m.MoneyCollected)));
         Assert.Equal((1, 1, 10), (record.Upgrades!.Price, record.Upgrades.Speed, record.Upgrades.Builders));
-        Assert.StartsWith("{\"Floors\":[{\"Opened\":false,\"Modules\":[{\"Fill\":0.0,\"MoneyCollected\":0.0}", text, StringComparison.Ordinal);
+        Assert.StartsWith("{\"Floors\":[{\"Opened\":true,\"Modules\":[{\"Fill\":0.0,\"MoneyCollected\":0.0}", text, StringComparison.Ordinal);
+        Assert.Equal([true, true, true, true, true, true, true, true, false], record.Floors.Select(f => f.Opened));
     }
 
     [Fact]
