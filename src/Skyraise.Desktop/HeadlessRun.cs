@@ -15,7 +15,8 @@ internal static class HeadlessRun
 {
     private const float FrameSeconds = 1f / 60f;
 
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, TextWriter output)
+    /// <param name="autoplay">Take every level-up reward and close the completion window as soon as they open, as a player tapping through would.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
@@ -37,17 +38,35 @@ internal static class HeadlessRun
             }
 
             wasFull = full;
+            if (autoplay)
+            {
+                Autoplay();
+            }
         }
 
         host.Quit();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, saved to {folder.Path}"));
-        if (wasFull)
+        if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");
         }
 
         return 0;
+    }
+
+    private static void Autoplay()
+    {
+        var hud = Interface.Instance;
+        if (hud?.LevelUp is { GameObject.ActiveSelf: true } levelUp)
+        {
+            levelUp.Hide();
+        }
+
+        if (hud?.Congrats is { GameObject.ActiveSelf: true } congrats)
+        {
+            congrats.Hide();
+        }
     }
 
     /// <summary>"90s", "10m", "1h" or a plain number of seconds.</summary>

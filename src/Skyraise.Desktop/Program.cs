@@ -28,6 +28,11 @@ public static class Program
             Description = "With --headless: game time to play as fast as the machine goes, e.g. 90s, 10m, 1h.",
         };
 
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "With --headless: take every level-up reward and close the completion window as soon as they open.",
+        };
+
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
             dataDir,
@@ -35,6 +40,7 @@ public static class Program
             frames,
             headless,
             simulate,
+            autoplay,
         };
         root.SetAction(result =>
         {
@@ -50,7 +56,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, Console.Out);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out);
         });
         return root.Parse(args).Invoke();
     }

@@ -26,6 +26,9 @@ public static class Runtime
     /// <summary>The size in pixels of the screen the game is shown on; headless runs keep the phone-shaped default.</summary>
     public static System.Numerics.Vector2 ScreenSize { get; set; } = new(540f, 960f);
 
+    /// <summary>Haptic feedback; a front end with a way to shake plugs its own in with <see cref="UseHaptics"/>.</summary>
+    public static IHaptics Haptics { get; private set; } = new NoHaptics();
+
     /// <summary>This frame's keys and pointer; headless runs leave it untouched.</summary>
     public static InputState Input { get; private set; } = new();
 
@@ -37,7 +40,10 @@ public static class Runtime
         Files = services.Files;
         Clock = services.Clock;
         Input = new InputState();
+        Haptics = new NoHaptics();
     }
+
+    public static void UseHaptics(IHaptics haptics) => Haptics = haptics;
 }
 
 /// <summary>The engine services one run of the game uses.</summary>

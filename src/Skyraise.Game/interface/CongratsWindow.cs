@@ -1,9 +1,41 @@
+using Corvantis.Device;
 using Skyraise.Platform.Scene;
 
 namespace Skyraise.Game;
 
-/// <summary>The window that celebrates a finished building.</summary>
+/// <summary>The window that celebrates a finished building; closing it moves the player on from the first location.</summary>
 public sealed class CongratsWindow : Component
 {
     public void Show() => GameObject.SetActive(true);
+
+    public void Hide()
+    {
+        xVibration.Vibrate(xVibration.VibroType.Light);
+        GameObject.SetActive(false);
+        ChangeLevel();
+    }
+
+    /// <summary>
+    /// Only the first location leads on by itself. The new map level and its start money are
+    /// written together: saving the money alone would let a crash put the player back at the
+    /// old location with the new location's money.
+    /// </summary>
+    public void ChangeLevel()
+    {
+        if (Storage.Saves.MapLevel.Value > 0)
+        {
+            return;
+        }
+
+        if (Interface.Instance is { } hud)
+        {
+            hud.CameraType = Storage.Enums.CameraType.Near;
+        }
+
+        Storage.Saves.MapLevel.Value += 1;
+        Storage.Saves.Money.Value = Storage.Formulas.StartLocationMoney();
+        Storage.Saves.Save();
+        Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);
+        Storage.Actions.RaiseOnMoneyChanged(false);
+    }
 }

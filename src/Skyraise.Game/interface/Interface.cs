@@ -5,6 +5,7 @@ namespace Skyraise.Game;
 /// <summary>The heads-up display and the windows it holds.</summary>
 public sealed class Interface : Component
 {
+    public LevelUpWindow? LevelUp;
     public EnvironmentUpgradesWindow? EnvironmentsWindow;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
     public GameObject[] _objectsToHide = [];

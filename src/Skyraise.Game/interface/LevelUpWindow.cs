@@ -1,0 +1,54 @@
+using System.Globalization;
+using Corvantis.Device;
+using Corvantis.Numbers;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>The reward for a finished floor, with a random multiplier on offer.</summary>
+public sealed class LevelUpWindow : Component
+{
+    public TextLabel _rewardLabel = null!;
+    public TextLabel _multLabel = null!;
+
+    private Action? _onWindowHide;
+    private long _lastReward;
+    private int _lastRewardMult;
+
+    public long LastReward => _lastReward;
+
+    public int LastRewardMult => _lastRewardMult;
+
+    public void Show(long reward, Action onWindowHide)
+    {
+        _onWindowHide = onWindowHide;
+        _lastReward = reward;
+        _lastRewardMult = Storage.Formulas.RandomRewardMult();
+        _rewardLabel.Text = "$" + xShrink.Shrink(reward);
+        _multLabel.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _lastRewardMult);
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>What the multiply button's ad pays once the ad's reward is granted.</summary>
+    public void CallbackMultipliedReward()
+    {
+        _lastReward = _lastReward > long.MaxValue / _lastRewardMult ? long.MaxValue : _lastReward * _lastRewardMult;
+        GetReward();
+    }
+
+    /// <summary>The take button: the reward as it stands.</summary>
+    public void Hide()
+    {
+        xVibration.Vibrate(xVibration.VibroType.Light);
+        GetReward();
+    }
+
+    public void GetReward()
+    {
+        Economy.Instance!.AddMoney(_lastReward, false);
+        _onWindowHide?.Invoke();
+        Storage.Saves.Save();
+        GameObject.SetActive(false);
+    }
+}
