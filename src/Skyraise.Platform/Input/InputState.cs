@@ -13,7 +13,17 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer came up this frame; a tap shorter than a frame has both this and <see cref="PointerDown"/>.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>In pixels from the screen's bottom-left corner, y up, as the widgets' rectangles and camera projections are.</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer is over a widget that takes it, so a press now is not a tap on the site. Written by <see cref="UI.UiInput"/>.</summary>
+    public bool PointerOverUi { get; internal set; }
 
     /// <summary>The horizontal pointer movement since the last frame, in the units the "Mouse X" axis reports.</summary>
     public float MouseX { get; private set; }
@@ -25,12 +35,17 @@ public sealed class InputState
     {
         Array.Clear(_keysDown);
         MouseX = 0f;
+        PointerDown = false;
+        PointerUp = false;
     }
 
     public void PressKey(Key key) => _keysDown[(int)key] = true;
 
+    /// <summary>Sets the pointer; a change of <paramref name="held"/> marks it as gone down or up this frame.</summary>
     public void SetPointer(bool held, Vector2 position, float mouseX)
     {
+        PointerDown |= held && !PointerHeld;
+        PointerUp |= !held && PointerHeld;
         PointerHeld = held;
         PointerPosition = position;
         MouseX = mouseX;

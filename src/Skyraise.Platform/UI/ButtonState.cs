@@ -1,0 +1,8 @@
+namespace Skyraise.Platform.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}

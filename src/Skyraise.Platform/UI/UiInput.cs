@@ -1,0 +1,107 @@
+using System.Numerics;
+using Skyraise.Platform.Input;
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Platform.UI;
+
+/// <summary>
+/// Hands the pointer to the widgets once a frame, before the scene's frame runs. The topmost
+/// raycast-target widget under the pointer takes it; the nearest enabled <see cref="Button"/>
+/// on that widget's object or above it is the one pressed. A press clicks its button when the
+/// pointer comes up over the same button. <see cref="InputState.PointerOverUi"/> tells the game
+/// whether a widget took the pointer this frame, so a tap on the site is a tap only when none did.
+/// </summary>
+public sealed class UiInput(Scene.Scene scene)
+{
+    private readonly WidgetTree _tree = new();
+    private Button? _pressed;
+
+    /// <summary>A raycast-target widget was under the pointer in the last routed frame.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The button the pointer was over in the last routed frame, pressable or not.</summary>
+    public Button? HoveredButton { get; private set; }
+
+    /// <summary>The button of the press in progress, if it began on one.</summary>
+    public Button? PressedButton => _pressed;
+
+    public void Route(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        _tree.Collect(scene);
+        var button = Hit(input.PointerPosition, out var overUi);
+        PointerOverUi = overUi;
+        HoveredButton = button;
+        input.PointerOverUi = overUi;
+
+        // A press whose button went away (hidden window, disabled) ends without a click.
+        if (_pressed is not null && !_pressed.IsInteractable)
+        {
+            Release(clicked: false);
+        }
+
+        if (input.PointerDown && _pressed is null && button is { IsInteractable: true })
+        {
+            _pressed = button;
+            button.PressStarted();
+        }
+
+        if (_pressed is not null)
+        {
+            _pressed.PointerOver(button == _pressed);
+        }
+
+        if (input.PointerUp && _pressed is not null)
+        {
+            Release(clicked: button == _pressed);
+        }
+    }
+
+    private void Release(bool clicked)
+    {
+        var button = _pressed!;
+        _pressed = null;
+        button.PressEnded();
+        if (clicked)
+        {
+            button.Click();
+        }
+    }
+
+    private Button? Hit(Vector2 point, out bool overUi)
+    {
+        for (var i = _tree.Count - 1; i >= 0; i--)
+        {
+            var node = _tree[i];
+            if (!node.BlocksPointer || !node.Rect.Contains(point))
+            {
+                continue;
+            }
+
+            overUi = true;
+            return ButtonAbove(node.Object);
+        }
+
+        overUi = false;
+        return null;
+    }
+
+    private static Button? ButtonAbove(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<Button>();
+            if (button is { Enabled: true })
+            {
+                return button;
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Platform.UI;
+
+/// <summary>
+/// Where a widget sits inside its parent's rectangle. The anchors pick two points of the
+/// parent (0..1 on each axis); the widget's size is the distance between them plus
+/// <see cref="SizeDelta"/>, and its <see cref="Pivot"/> sits at <see cref="AnchoredPosition"/>
+/// from the point between the anchors that the pivot names. Lengths are reference pixels of the
+/// canvas, so a layout made for 1080×1920 keeps its proportions on any screen.
+/// <para>
+/// A parent without a rectangle stands for the full screen of the nearest canvas above; the
+/// rectangle of the canvas' own object is the full screen whatever its anchors say.
+/// </para>
+/// <para>
+/// <see cref="ScreenRect"/> is cached: a read checks the parents' rectangles, the scale and
+/// its own settings and recomputes only what changed, so reading every widget every frame
+/// costs a walk up each chain and allocates nothing.
+/// </para>
+/// </summary>
+public sealed class WidgetRect : Component
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    private bool _dirty = true;
+    private ScreenRect _parentRect;
+    private float _scale = 1f;
+    private ScreenRect _rect;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    /// <summary>The point of the widget, 0..1 of its own size from its bottom-left, that <see cref="AnchoredPosition"/> places.</summary>
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    /// <summary>Reference pixels from the anchor point to the pivot; y goes up.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    /// <summary>Reference pixels added to the anchors' span: the whole size when both anchors meet, a margin when they stretch.</summary>
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    /// <summary>The widget's rectangle on the screen in pixels, bottom-left origin.</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            Refresh();
+            return _rect;
+        }
+    }
+
+    /// <summary>Screen pixels per reference pixel for this widget: its canvas' scale factor, 1 outside any canvas.</summary>
+    public float Scale
+    {
+        get
+        {
+            Refresh();
+            return _scale;
+        }
+    }
+
+    /// <summary>Fills the parent: both anchors at its corners, no margin, no offset.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The rectangle and scale of any object of a widget tree: its own <see cref="WidgetRect"/>
+    /// when it has one, otherwise the full screen of the nearest canvas above it.
+    /// </summary>
+    public static ScreenRect RectOf(GameObject obj, out float scale)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var rect = obj.GetComponent<WidgetRect>();
+        if (rect is not null)
+        {
+            scale = rect.Scale;
+            return rect.ScreenRect;
+        }
+
+        return FullScreenOf(obj, out scale);
+    }
+
+    /// <summary>The pure layout rule: a rectangle inside <paramref name="parent"/> at <paramref name="scale"/> screen pixels per reference pixel.</summary>
+    public static ScreenRect Layout(ScreenRect parent, float scale, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        var low = parent.Min + anchorMin * parent.Size;
+        var high = parent.Min + anchorMax * parent.Size;
+        var size = high - low + sizeDelta * scale;
+        var pivotPoint = Vector2.Lerp(low, high, pivot) + anchoredPosition * scale;
+        var min = pivotPoint - size * pivot;
+        return new ScreenRect(min.X, min.Y, size.X, size.Y);
+    }
+
+    private static ScreenRect FullScreenOf(GameObject obj, out float scale)
+    {
+        var canvas = obj.GetComponentInParent<Canvas>(includeInactive: true);
+        if (canvas is null)
+        {
+            scale = 1f;
+            var screen = Runtime.ScreenSize;
+            return new ScreenRect(0f, 0f, screen.X, screen.Y);
+        }
+
+        scale = canvas.ScaleFactor;
+        return canvas.ScreenRect;
+    }
+
+    private void Refresh()
+    {
+        var own = GameObject.GetComponent<Canvas>();
+        ScreenRect parentRect;
+        float scale;
+        if (own is not null)
+        {
+            scale = own.ScaleFactor;
+            parentRect = own.ScreenRect;
+        }
+        else if (Transform.Parent is { } parent)
+        {
+            parentRect = RectOf(parent.GameObject, out scale);
+        }
+        else
+        {
+            parentRect = FullScreenOf(GameObject, out scale);
+        }
+
+        if (!_dirty && parentRect == _parentRect && scale == _scale)
+        {
+            return;
+        }
+
+        _parentRect = parentRect;
+        _scale = scale;
+        _rect = own is not null ? parentRect : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+        _dirty = false;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, "Layout values must be finite.");
+        }
+
+        field = value;
+        _dirty = true;
+    }
+}

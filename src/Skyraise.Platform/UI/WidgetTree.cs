@@ -1,0 +1,61 @@
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Platform.UI;
+
+/// <summary>
+/// The widgets of a scene in drawing order: canvases by sort order, each tree depth first,
+/// a parent before its children and earlier siblings before later ones. What is drawn later is
+/// on top, so the pointer looks through the list from its end. Inactive objects and their
+/// subtrees are left out. The node list is reused from frame to frame.
+/// </summary>
+public sealed class WidgetTree
+{
+    private readonly List<WidgetNode> _nodes = [];
+
+    public IReadOnlyList<WidgetNode> Nodes => _nodes;
+
+    public int Count => _nodes.Count;
+
+    public WidgetNode this[int index] => _nodes[index];
+
+    /// <summary>Rebuilds the list from the scene's active canvases as they stand now.</summary>
+    public void Collect(Scene.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _nodes.Clear();
+        var canvases = Canvas.ActiveCanvases(scene);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+
+            // A canvas inside another belongs to the outer tree and is walked with it.
+            if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
+            {
+                Visit(canvas.GameObject);
+            }
+        }
+    }
+
+    private void Visit(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var image = obj.GetComponent<Image>();
+        var label = obj.GetComponent<TextLabel>();
+        var button = obj.GetComponent<Button>();
+        if (image is not null || label is not null || button is not null)
+        {
+            var rect = WidgetRect.RectOf(obj, out var scale);
+            _nodes.Add(new WidgetNode(obj, rect, scale, image, label, button));
+        }
+
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Visit(transform.GetChild(i).GameObject);
+        }
+    }
+}
