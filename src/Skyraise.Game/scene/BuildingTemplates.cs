@@ -85,7 +85,7 @@ internal static class BuildingTemplates
                 FloorObject = floor,
                 ObstacleOffset = baseHeight,
                 BuilderBuildOffset = 1.1f,
-                LookPosition = new Vector3(0f, baseHeight + blueprint.FloorHeight * 0.5f, 0f),
+                LookPosition = SiteLayout.NearCameraPosition(baseHeight + blueprint.FloorHeight * 0.5f),
             };
         }
 

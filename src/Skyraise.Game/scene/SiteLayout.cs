@@ -12,6 +12,14 @@ internal static class SiteLayout
     /// <summary>The bulldozer's own layer, so it meets debris but not the modules on the building.</summary>
     public const int VehicleLayer = 12;
 
+    /// <summary>Where the site camera starts (the Far view) and what it looks at from there; it keeps that direction as it follows the floors.</summary>
+    public static readonly Vector3 FarCameraPosition = new(15f, 13f, -22f);
+
+    public static readonly Vector3 FarLookAt = new(0f, 7f, 0f);
+
+    /// <summary>How far the Near view stands from the middle of the floor under construction.</summary>
+    public const float NearDistance = 21f;
+
     private const float GroundSize = 80f;
     private const float SpawnRadius = 6.5f;
 
@@ -106,12 +114,20 @@ internal static class SiteLayout
         return bulldozer;
     }
 
+    /// <summary>The Near view of a floor: the same direction as the Far view, closer, centred on the floor's middle.</summary>
+    public static Vector3 NearCameraPosition(float floorMiddleHeight) =>
+        new Vector3(0f, floorMiddleHeight, 0f) - Vector3.Normalize(FarLookAt - FarCameraPosition) * NearDistance;
+
     public static void MainCamera(Scene scene)
     {
         var eye = scene.CreateObject("Main Camera");
-        eye.Transform.Position = new Vector3(15f, 13f, -22f);
-        eye.Transform.LookAt(new Vector3(0f, 7f, 0f));
+        eye.SetActive(false);
+        eye.Transform.Position = FarCameraPosition;
+        eye.Transform.LookAt(FarLookAt);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        var controller = eye.AddComponent<CameraController>();
+        controller._myCamera = [camera];
+        eye.SetActive(true);
     }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Corvantis.Adaptation;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.Scene;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// Glides the site cameras to the current floor's look position in Near mode and back to where
+/// they started in Far mode, and keeps their field of view within the zoom bounds.
+/// </summary>
+public sealed class CameraController : Component
+{
+    private const float SmoothTime = 0.1f;
+
+    public float _zoomModifierSpeed = 0.1f;
+    public Camera[] _myCamera = [];
+
+    private Vector3 _startPosition;
+    private float _minZoom;
+    private float _maxZoom;
+
+    public float MinZoom => _minZoom;
+
+    public float MaxZoom => _maxZoom;
+
+    protected override void Start()
+    {
+        Storage.Actions.OnModuleBuilded += SetCameraFieldOfView;
+        for (var i = 0; i < _myCamera.Length; i++)
+        {
+            xCamera.AdaptWidth(_myCamera[i], 35f);
+        }
+
+        _startPosition = _myCamera[0].Transform.LocalPosition;
+        _maxZoom = _myCamera[0].FieldOfView + 10f;
+        _minZoom = 32f;
+    }
+
+    protected override void OnDestroy() => Storage.Actions.OnModuleBuilded -= SetCameraFieldOfView;
+
+    protected override void FixedUpdate()
+    {
+        Move();
+        Zoom();
+    }
+
+    /// <summary>
+    /// One critically damped step from where the controller stands; the velocity starts at zero
+    /// every step, so each step covers the same share of what is left and never builds up speed.
+    /// </summary>
+    public void Move()
+    {
+        Vector3 target;
+        switch (Interface.Instance?.CameraType)
+        {
+            case Storage.Enums.CameraType.Near when Level.Instance is { } level:
+                target = level.CurrentFloor.LookPosition;
+                break;
+            case Storage.Enums.CameraType.Far:
+                target = _startPosition;
+                break;
+            default:
+                return;
+        }
+
+        var velocity = Vector3.Zero;
+        var from = Transform.LocalPosition;
+        for (var i = 0; i < _myCamera.Length; i++)
+        {
+            _myCamera[i].Transform.LocalPosition = SmoothDamp(from, target, ref velocity, SmoothTime, Scene.Time.DeltaTime);
+        }
+    }
+
+    /// <summary>Keeps every camera's field of view within the zoom bounds.</summary>
+    public void Zoom()
+    {
+        for (var i = 0; i < _myCamera.Length; i++)
+        {
+            _myCamera[i].FieldOfView = Math.Clamp(_myCamera[i].FieldOfView, _minZoom, _maxZoom);
+        }
+    }
+
+    /// <summary>In Far mode a finished module resets the zoom to the fitted field of view.</summary>
+    public void SetCameraFieldOfView()
+    {
+        if (Interface.Instance?.CameraType != Storage.Enums.CameraType.Far)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _myCamera.Length; i++)
+        {
+            _myCamera[i].FieldOfView = _maxZoom - 10f;
+        }
+    }
+
+    /// <summary>The critically damped spring step that game engines call smooth damp, with no speed limit.</summary>
+    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        return target + (change + temp) * decay;
+    }
+}

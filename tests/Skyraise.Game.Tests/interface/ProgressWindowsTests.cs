@@ -1,0 +1,150 @@
+using System.Globalization;
+using Skyraise.Platform;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game.Tests;
+
+public sealed class ProgressWindowsTests
+{
+    private sealed class Panels
+    {
+        public required LevelProgress Progress { get; init; }
+
+        public required LevelUpWindow Window { get; init; }
+
+        public required BuildingProgress Building { get; init; }
+    }
+
+    /// <summary>The level bar, the level-up window and the building bar over a nine-floor location.</summary>
+    private static Panels Hud(SiteFixture site)
+    {
+        var hud = site.Scene.CreateObject("Interface");
+        hud.SetActive(false);
+        var ui = hud.AddComponent<Interface>();
+        var window = site.Scene.CreateObject("Level Up", hud.Transform);
+        ui.LevelUp = window.AddComponent<LevelUpWindow>();
+        ui.LevelUp._rewardLabel = site.Scene.CreateObject("Reward", window.Transform).AddComponent<TextLabel>();
+        ui.LevelUp._multLabel = site.Scene.CreateObject("Mult", window.Transform).AddComponent<TextLabel>();
+        window.SetActive(false);
+
+        var bar = site.Scene.CreateObject("Level Progress", hud.Transform);
+        var progress = bar.AddComponent<LevelProgress>();
+        progress.ProgressBar = site.Scene.CreateObject("Bar", bar.Transform).AddComponent<Image>();
+        progress.LevelLabel = site.Scene.CreateObject("Level", bar.Transform).AddComponent<TextLabel>();
+
+        var whole = site.Scene.CreateObject("Building Progress", hud.Transform);
+        var building = whole.AddComponent<BuildingProgress>();
+        building._value = site.Scene.CreateObject("Bar", whole.Transform).AddComponent<Image>();
+        building._percentsLabel = site.Scene.CreateObject("Percent", whole.Transform).AddComponent<TextLabel>();
+
+        hud.SetActive(true);
+        site.Scene.Frame(1f / 60f);
+        return new Panels { Progress = progress, Window = ui.LevelUp, Building = building };
+    }
+
+    [Fact]
+    public void AFullBarOpensTheLevelUpWindowAndTheFirstLevelReadsOne()
+    {
+        using var site = SiteFixture.Location();
+        var panels = Hud(site);
+        Assert.Equal("1", panels.Progress.LevelLabel.Text);
+        Assert.False(panels.Window.GameObject.ActiveSelf);
+
+        Storage.Saves.Progress.Value = 333;
+        Storage.Actions.RaiseOnMoneyChanged(false);
+
+        Assert.Equal(1f, panels.Progress.ProgressBar.FillAmount);
+        Assert.True(panels.Window.GameObject.ActiveSelf);
+        Assert.Equal("$100", panels.Window._rewardLabel.Text);
+        Assert.Contains(panels.Window._multLabel.Text, new[] { "x3", "x5", "x7" });
+    }
+
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 700)]
+    public void TakingTheRewardPaysItOnceAndMovesTheSiteOn(bool multiplied, long paid)
+    {
+        using var run = GameRun.Fresh();
+        var window = Interface.Instance!.LevelUp!;
+        run.Until(() => window.GameObject.ActiveSelf, 120f, "the level-up window");
+        var money = Storage.Saves.Money.Value;
+        while (window.LastRewardMult != 7)
+        {
+            window.Show(window.LastReward, FindProgress().Callback_LevelUp);
+        }
+
+        if (multiplied)
+        {
+            window.CallbackMultipliedReward();
+        }
+        else
+        {
+            window.Hide();
+        }
+
+        Assert.Equal(money + paid, Storage.Saves.Money.Value);
+        Assert.Equal((1, 0.0), (Storage.Saves.Level.Value, Storage.Saves.Progress.Value));
+        Assert.False(window.GameObject.ActiveSelf);
+        Assert.False(run.Level.Floors[8].FloorObject.ActiveSelf);
+        Assert.Equal(1, Runtime.Prefs.GetInt("Level", 0));
+        run.Play(2.6f);
+        Assert.Same(run.Level.Floors[7].FloorObject, run.Level.CurrentFloor.FloorObject);
+        Assert.Equal(1, run.Level.CurrentProgress);
+    }
+
+    private static LevelProgress FindProgress() =>
+        Interface.Instance!.GameObject.GetComponentInChildren<LevelProgress>()!;
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(1f / 3f, "33.3%")]
+    [InlineData(0.125f, "12.5%")]
+    [InlineData(1f, "100%")]
+    public void TheBuildingBarShowsItsShareAsAPercentage(float fill, string text)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal(text, BuildingProgress.PercentText(fill));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void AFinishedBuildingReadsAHundredPercentWhateverItsProgress()
+    {
+        using var site = SiteFixture.Location(modulesPerFloor: 1);
+        var panels = Hud(site);
+        Storage.Saves.Level.Value = 8;
+        site.Level.FloorModules = [.. site.Level.Floors[0].FloorObject.GetComponentsInChildrenList<Module>()];
+        site.Level.FloorModules[0].Fill = 1f;
+        Storage.Saves.Progress.Value = 3;
+
+        panels.Building.Redraw(false);
+
+        Assert.Equal(1f, panels.Building._value.FillAmount);
+        Assert.Equal("100%", panels.Building._percentsLabel.Text);
+    }
+
+    [Fact]
+    public void MovingOnFromTheFirstLocationWritesTheNewMapLevelWithItsMoney()
+    {
+        using var site = SiteFixture.Location();
+        var congrats = site.Scene.CreateObject("Congrats").AddComponent<CongratsWindow>();
+        var shown = new List<int>();
+        Storage.Actions.OnConstructionCompleted += shown.Add;
+        Storage.Saves.Money.Value = 12345;
+
+        congrats.ChangeLevel();
+        congrats.ChangeLevel();
+
+        Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
+        Assert.Equal((1, "250"), (site.Prefs.GetInt("MapLevel", 0), site.Prefs.GetString("Money", "")));
+        Assert.Equal([1], shown);
+    }
+}
