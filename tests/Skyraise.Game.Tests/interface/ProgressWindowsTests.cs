@@ -93,6 +93,31 @@ public sealed class ProgressWindowsTests
         Assert.Equal(1, run.Level.CurrentProgress);
     }
 
+    [Fact]
+    public void TheNinthFloorEndsTheBuildingAndTheCompletionWindowMovesThePlayerOn()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 8);
+        var hud = Interface.Instance!;
+
+        // A well-paid crew, so the last floor's 22,500 goes up in seconds.
+        run.Level.Upgrades!.Price = 100;
+        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
+
+        hud.LevelUp!.Hide();
+        Assert.Equal(9, Storage.Saves.Level.Value);
+        Assert.Equal(Storage.Enums.CameraType.Far, hud.CameraType);
+        run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
+        Assert.True(run.Level.Builded);
+
+        hud.Congrats!.Hide();
+        run.Play(0.1f);
+
+        Assert.Equal(1, run.Level.MapIndex);
+        Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
+        Assert.True(File.Exists(run.SaveFile(1)));
+        Assert.True(File.Exists(run.SaveFile(0)));
+    }
+
     private static LevelProgress FindProgress() =>
         Interface.Instance!.GameObject.GetComponentInChildren<LevelProgress>()!;
 

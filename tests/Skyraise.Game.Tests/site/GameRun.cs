@@ -28,10 +28,18 @@ internal sealed class GameRun : IDisposable
     public Level Level => Level.Instance!;
 
     /// <summary>A first start from an empty data folder, with the real preference store file.</summary>
-    public static GameRun Fresh()
+    public static GameRun Fresh() => FreshAt(playerLevel: 0);
+
+    /// <summary>A start whose store already holds a player level, and nothing else.</summary>
+    public static GameRun FreshAt(int playerLevel)
     {
         var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        if (playerLevel != 0)
+        {
+            File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), $"{{\"ints\":{{\"Level\":{playerLevel}}}}}");
+        }
+
         return new GameRun(folder);
     }
 
