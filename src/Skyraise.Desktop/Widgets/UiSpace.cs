@@ -1,0 +1,32 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Desktop.Widgets;
+
+/// <summary>
+/// Between raylib's window coordinates (top-left origin, y down) and the widgets' and the
+/// pointer's screen coordinates (bottom-left origin, y up, as camera projections give them).
+/// </summary>
+internal static class UiSpace
+{
+    public static Vector2 FromWindow(Vector2 window, float screenHeight) => new(window.X, screenHeight - window.Y);
+
+    public static Rectangle ToWindow(ScreenRect rect, float screenHeight) =>
+        new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    /// <summary>Raylib's roundness for a corner radius in pixels: the share of half the shorter side, at most 1.</summary>
+    public static float Roundness(float radius, float width, float height)
+    {
+        var shorter = Math.Min(width, height);
+        return shorter <= 0f ? 0f : Math.Clamp(radius * 2f / shorter, 0f, 1f);
+    }
+
+    public static Color ToColor(Platform.Rendering.Rgba rgba) => new(
+        (byte)Math.Clamp(MathF.Round(rgba.R * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(rgba.G * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(rgba.B * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(rgba.A * 255f), 0f, 255f));
+
+    public static Platform.Rendering.Rgba Multiply(Platform.Rendering.Rgba a, Platform.Rendering.Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

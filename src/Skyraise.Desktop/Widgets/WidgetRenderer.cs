@@ -1,0 +1,100 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using Skyraise.Desktop.Rendering;
+using Image = Skyraise.Platform.UI.Image;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Desktop.Widgets;
+
+/// <summary>
+/// Draws the scene's canvases over the 3D view each frame: images as (rounded) rectangles with
+/// their fill, tinted by the state of a button on the same object, then labels fitted to their
+/// boxes. Sprites are not loaded yet, so an image draws its colour whatever sprite it names.
+/// </summary>
+internal sealed class WidgetRenderer(Platform.Scene.Scene scene, FontSet fonts)
+{
+    private const int CornerSegments = 8;
+
+    private readonly WidgetTree _tree = new();
+    private readonly ConditionalWeakTable<TextLabel, Utf8Text> _texts = new();
+
+    public FontTextMeasurer Measurer { get; } = new(fonts);
+
+    public void Draw()
+    {
+        _tree.Collect(scene);
+        var height = (float)Raylib.GetScreenHeight();
+        for (var i = 0; i < _tree.Count; i++)
+        {
+            var node = _tree[i];
+            if (node.Image is { Enabled: true } image)
+            {
+                DrawImage(node, image, height);
+            }
+
+            if (node.Label is { Enabled: true } label && label.Text.Length > 0)
+            {
+                DrawLabel(node, label, height);
+            }
+        }
+    }
+
+    private static void DrawImage(WidgetNode node, Image image, float height)
+    {
+        var color = node.Button is { Enabled: true } button ? UiSpace.Multiply(image.Color, button.CurrentTint) : image.Color;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var visible = image.VisibleRect(node.Rect);
+        if (visible.Width <= 0f || visible.Height <= 0f)
+        {
+            return;
+        }
+
+        var rect = UiSpace.ToWindow(visible, height);
+        var tint = UiSpace.ToColor(color);
+        var roundness = UiSpace.Roundness(image.CornerRadius * node.Scale, rect.Width, rect.Height);
+        if (roundness > 0f)
+        {
+            Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+        }
+    }
+
+    private unsafe void DrawLabel(WidgetNode node, TextLabel label, float height)
+    {
+        var fit = label.Fit(Measurer, node.Rect, node.Scale);
+        var text = _texts.GetValue(label, static _ => new Utf8Text());
+        var bytes = text.For(label.Text);
+        var topLeft = new System.Numerics.Vector2(fit.Position.X, height - fit.Position.Y - fit.Size.Y);
+        fixed (byte* utf8 = bytes)
+        {
+            Raylib.DrawTextEx(Measurer.Font, (sbyte*)utf8, topLeft, fit.FontSize, Measurer.Spacing(fit.FontSize), UiSpace.ToColor(label.Color));
+        }
+    }
+
+    /// <summary>A label's text as the null-ended UTF-8 raylib reads, encoded again only when the text changes.</summary>
+    private sealed class Utf8Text
+    {
+        private string? _source;
+        private byte[] _bytes = [0];
+
+        public byte[] For(string text)
+        {
+            if (!ReferenceEquals(text, _source))
+            {
+                _source = text;
+                _bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+                Encoding.UTF8.GetBytes(text, _bytes);
+            }
+
+            return _bytes;
+        }
+    }
+}
