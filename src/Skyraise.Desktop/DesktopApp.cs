@@ -6,6 +6,7 @@ using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Storage;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Desktop;
 
@@ -31,6 +32,9 @@ public static class DesktopApp
         var site = new SiteRenderer(host.Scene);
         var hud = new Hud(fonts);
         var window = new WindowLifecycle(host);
+        var pointer = new PointerInput();
+        var ui = new UiInput(host.Scene);
+        var widgets = new WidgetRenderer(host.Scene, fonts);
 
         var frame = 0;
         var lastFrame = options.LastFrame;
@@ -38,6 +42,8 @@ public static class DesktopApp
         {
             window.Poll();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pointer.Poll(Runtime.Input);
+            ui.Route(Runtime.Input);
             host.Frame(Raylib.GetFrameTime());
 
             frame++;
@@ -46,6 +52,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             site.Draw();
             hud.Draw();
+            widgets.Draw();
             if (last && options.Screenshot is { } shot)
             {
                 // Read the picture back before the buffers swap, while it is certainly the one drawn.
