@@ -5,5 +5,18 @@ namespace Skyraise.Game;
 /// <summary>The window that sells the Visitors and Ornament upgrades.</summary>
 public sealed class EnvironmentUpgradesWindow : Component
 {
+    /// <summary>The HUD button that opens the window; the tutorial hand on it is matched by identity.</summary>
+    public Transform? _openButton;
+
+    public void Show()
+    {
+        if (_openButton is not null)
+        {
+            Tutorial.Instance?.Hide(_openButton);
+        }
+
+        GameObject.SetActive(true);
+    }
+
     public void Hide() => GameObject.SetActive(false);
 }

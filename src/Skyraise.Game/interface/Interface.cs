@@ -1,19 +1,131 @@
+using Corvantis.Device;
+using Skyraise.Platform;
+using Skyraise.Platform.Animation;
 using Skyraise.Platform.Scene;
+using Skyraise.Platform.Tasks;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
-/// <summary>The heads-up display and the windows it holds.</summary>
+/// <summary>
+/// The heads-up display: it holds the windows, turns a tap on the site into the crew's boost,
+/// keeps the camera mode, keeps the environment button's look, and switches to the completion
+/// screen and back.
+/// </summary>
 public sealed class Interface : Component
 {
+    private const float TapEffectSeconds = 0.6f;
+
     public LevelUpWindow? LevelUp;
-    public EnvironmentUpgradesWindow? EnvironmentsWindow;
-    public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
-    public GameObject[] _objectsToHide = [];
     public CongratsWindow? Congrats;
+    public EnvironmentUpgradesWindow? EnvironmentsWindow;
+    public Button? _openEnvironmentsButton;
+    public Foreman? ForemanWindow;
+    public Template? _tapEffectPrefab;
+    public Transform? _tapEffectZone;
+    public Template? UpgradeEffect;
+    public GameObject[] _objectsToHide = [];
+    public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
+
+    private readonly WaitForSeconds _showEnvironment = new(2f);
+    private Animator? _environmentButtonAnimator;
+    private bool _canRotateBuild;
 
     public static Interface? Instance { get; internal set; }
 
+    public bool CanRotateBuild => _canRotateBuild;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        _environmentButtonAnimator = _openEnvironmentsButton?.GetComponent<Animator>();
+        Storage.Actions.OnMoneyChanged += RedrawEnvironmentsButton;
+        RedrawEnvironmentsButton(false);
+    }
+
+    protected override void Update()
+    {
+        if (_canRotateBuild)
+        {
+            Storage.Actions.RaiseOnBuildRotate();
+        }
+    }
+
+    public void RotateBuild(bool can) => _canRotateBuild = can;
+
+    /// <summary>A tap on the site that no widget took: every builder rushes for a moment.</summary>
+    public void BoostDevelopers()
+    {
+        if (_canRotateBuild)
+        {
+            return;
+        }
+
+        ShowTapEffect();
+        Storage.Actions.RaiseOnBoostDevelopers();
+        xVibration.Vibrate(xVibration.VibroType.Light);
+    }
+
+    public void ShowTapEffect()
+    {
+        if (_tapEffectPrefab is null || _tapEffectZone is null)
+        {
+            return;
+        }
+
+        var effect = Scene.Instantiate(_tapEffectPrefab, _tapEffectZone);
+        var pointer = Runtime.Input.PointerPosition;
+        effect.Transform.Position = new System.Numerics.Vector3(pointer.X, pointer.Y, 0f);
+        Scene.Destroy(effect, TapEffectSeconds);
+    }
+
+    public void SwitchCameraType() =>
+        CameraType = CameraType == Storage.Enums.CameraType.Near ? Storage.Enums.CameraType.Far : Storage.Enums.CameraType.Near;
+
+    public void ShowEnviromentUpgrades() => EnvironmentsWindow?.Show();
+
+    /// <summary>The button looks disabled while neither environment upgrade is affordable, and stays clickable either way.</summary>
+    public void RedrawEnvironmentsButton(bool change)
+    {
+        if (Level.Instance is null || Economy.Instance is null)
+        {
+            return;
+        }
+
+        var visitors = Storage.Formulas.GetEnvironmentUpgradeCost(Storage.Enums.EnvironmentUpgradeType.Visitors, Economy.Instance.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Visitors));
+        var ornament = Storage.Formulas.GetEnvironmentUpgradeCost(Storage.Enums.EnvironmentUpgradeType.Ornament, Economy.Instance.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Ornament));
+        var money = Storage.Saves.Money.Value;
+        var affordable = money >= visitors || money >= ornament;
+        if (_openEnvironmentsButton is not null)
+        {
+            _openEnvironmentsButton.NormalTrigger = affordable ? "Normal" : "Disabled";
+        }
+
+        _environmentButtonAnimator?.ResetTrigger(affordable ? "Disabled" : "Normal");
+        _environmentButtonAnimator?.SetTrigger(affordable ? "Normal" : "Disabled");
+        if (affordable && _openEnvironmentsButton is not null)
+        {
+            Tutorial.Instance?.Show(_openEnvironmentsButton.Transform, Tutorial.TutorialType.EnvironmentUpgrade, true);
+        }
+    }
+
+    public void ShowNewEnvironment() => StartTask(Coroutine_ShowNewEnvironment());
+
+    /// <summary>The camera steps back for two seconds to show what was bought.</summary>
+    public IEnumerator<object?> Coroutine_ShowNewEnvironment()
+    {
+        if (CameraType == Storage.Enums.CameraType.Far)
+        {
+            yield break;
+        }
+
+        CameraType = Storage.Enums.CameraType.Far;
+        yield return _showEnvironment;
+        CameraType = Storage.Enums.CameraType.Near;
+    }
+
+    public void LaunchPreviewMap() => Congrats?.ChangeLevel();
 
     /// <summary>The completion screen hides these HUD pieces; leaving it shows them again.</summary>
     public void ShowBuildedScreen(bool show)

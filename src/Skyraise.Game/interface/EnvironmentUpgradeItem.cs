@@ -1,0 +1,73 @@
+using System.Globalization;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>An item of the environment window that sells the next Visitors or Ornament level.</summary>
+public sealed class EnvironmentUpgradeItem : Component
+{
+    public Storage.Enums.EnvironmentUpgradeType _upgradeType;
+    public TextLabel _costLabel = null!;
+    public TextLabel _incrementLabel = null!;
+    public Button _upgradeButton = null!;
+
+    private Animator? _myAnimator;
+    private bool _listening;
+
+    public long NeedMoney =>
+        Storage.Formulas.GetEnvironmentUpgradeCost(_upgradeType, Economy.Instance!.GetEnvironmentUpgradeLevel(_upgradeType));
+
+    /// <summary>The first opening of the window hooks the item up; it keeps listening while the window is closed.</summary>
+    protected override void OnEnable()
+    {
+        if (!_listening)
+        {
+            _listening = true;
+            _myAnimator = _upgradeButton.GetComponent<Animator>();
+            _upgradeButton.OnClick += Upgrade;
+            Storage.Actions.OnMoneyChanged += Redraw;
+        }
+
+        Redraw(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _upgradeButton.OnClick -= Upgrade;
+            Storage.Actions.OnMoneyChanged -= Redraw;
+        }
+    }
+
+    public void Redraw(bool moneyAdded)
+    {
+        if (Level.Instance is null || Economy.Instance is null)
+        {
+            return;
+        }
+
+        var limit = Economy.Instance.GetEnvironmentUpgradeLimit(_upgradeType);
+        var level = Economy.Instance.GetEnvironmentUpgradeLevel(_upgradeType);
+        UpgradeItems.Redraw(level, limit, NeedMoney, _costLabel, _upgradeButton, _myAnimator);
+        _incrementLabel.Text = string.Format(CultureInfo.InvariantCulture, "income increase: level {0}", level);
+    }
+
+    public void Upgrade()
+    {
+        if (!_upgradeButton.Interactable)
+        {
+            return;
+        }
+
+        UpgradeItems.Pay(NeedMoney, Transform);
+        Economy.Instance!.DoEnvironmentUpgrade(_upgradeType);
+        Redraw(false);
+        if (Interface.Instance is { } hud)
+        {
+            hud.StartTask(hud.Coroutine_ShowNewEnvironment());
+        }
+    }
+}

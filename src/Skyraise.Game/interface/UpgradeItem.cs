@@ -1,0 +1,61 @@
+using System.Globalization;
+using Corvantis.Device;
+using Corvantis.Numbers;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>A HUD item that sells the next level of one site upgrade.</summary>
+public sealed class UpgradeItem : Component
+{
+    public Storage.Enums.UpgradeType UpgradeType;
+    public Button UpgradeButton = null!;
+    public TextLabel CostLabel = null!;
+    public TextLabel LevelLabel = null!;
+
+    private Animator? _myAnimator;
+
+    /// <summary>The price of the next level, read afresh each time.</summary>
+    public long NeedMoney => Storage.Formulas.GetUpgradeCost(UpgradeType, Economy.Instance!.GetUpgradeLevel(UpgradeType));
+
+    protected override void Start()
+    {
+        _myAnimator = UpgradeButton.GetComponent<Animator>();
+        UpgradeButton.OnClick += Upgrade;
+        Storage.Actions.OnMoneyChanged += Redraw;
+        Redraw(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        UpgradeButton.OnClick -= Upgrade;
+        Storage.Actions.OnMoneyChanged -= Redraw;
+    }
+
+    public void Redraw(bool moneyAdded)
+    {
+        if (Level.Instance is null || Economy.Instance is null)
+        {
+            return;
+        }
+
+        var limit = Economy.Instance.GetUpgradeLimit(UpgradeType);
+        var level = Economy.Instance.GetUpgradeLevel(UpgradeType);
+        UpgradeItems.Redraw(level, limit, NeedMoney, CostLabel, UpgradeButton, _myAnimator);
+        LevelLabel.Text = string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
+    }
+
+    public void Upgrade()
+    {
+        if (!UpgradeButton.Interactable)
+        {
+            return;
+        }
+
+        UpgradeItems.Pay(NeedMoney, Transform);
+        Economy.Instance!.DoUpgrade(UpgradeType);
+        Redraw(false);
+    }
+}

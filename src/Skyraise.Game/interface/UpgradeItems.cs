@@ -1,0 +1,45 @@
+using Corvantis.Device;
+using Corvantis.Numbers;
+using Skyraise.Platform;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>What the two kinds of purchase item share: how they look against the money, and how a purchase is paid.</summary>
+internal static class UpgradeItems
+{
+    private const float EffectSeconds = 2f;
+
+    /// <summary>"$ price" below the limit, "MAX" at it; the button works exactly when the level can rise and the money covers it.</summary>
+    public static void Redraw(int level, int limit, long needMoney, TextLabel cost, Button button, Animator? animator)
+    {
+        cost.Text = level < limit ? "$ " + xShrink.Shrink(needMoney) : "MAX";
+        var enabled = level < limit && Storage.Saves.Money.Value >= needMoney;
+        button.Interactable = enabled;
+        if (animator is null)
+        {
+            return;
+        }
+
+        animator.ResetTrigger(enabled ? "Disabled" : "Normal");
+        animator.SetTrigger(enabled ? "Normal" : "Disabled");
+    }
+
+    /// <summary>The price at the current level goes first, so every item redraws before this one's level rises.</summary>
+    public static void Pay(long needMoney, Transform item)
+    {
+        xVibration.Vibrate(xVibration.VibroType.Light);
+        AudioController.Instance?.Play(AudioController.SoundType.Upgrade);
+        Economy.Instance!.MinusMoney(needMoney);
+        if (Interface.Instance?.UpgradeEffect is { } template)
+        {
+            var scene = item.GameObject.Scene;
+            var effect = scene.Instantiate(template, item);
+            var pointer = Runtime.Input.PointerPosition;
+            effect.Transform.Position = new System.Numerics.Vector3(pointer.X, pointer.Y, 0f);
+            scene.Destroy(effect, EffectSeconds);
+        }
+    }
+}
