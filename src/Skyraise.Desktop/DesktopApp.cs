@@ -30,7 +30,6 @@ public static class DesktopApp
 
         var fonts = FontSet.Load(log);
         var site = new SiteRenderer(host.Scene);
-        var hud = new Hud(fonts);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
         var ui = new UiInput(host.Scene);
@@ -51,7 +50,6 @@ public static class DesktopApp
 
             Raylib.BeginDrawing();
             site.Draw();
-            hud.Draw();
             widgets.Draw();
             if (last && options.Screenshot is { } shot)
             {

@@ -75,8 +75,7 @@ public sealed class Interface : Component
         }
 
         var effect = Scene.Instantiate(_tapEffectPrefab, _tapEffectZone);
-        var pointer = Runtime.Input.PointerPosition;
-        effect.Transform.Position = new System.Numerics.Vector3(pointer.X, pointer.Y, 0f);
+        ScreenPlacement.PlaceAt(effect, Runtime.Input.PointerPosition);
         Scene.Destroy(effect, TapEffectSeconds);
     }
 

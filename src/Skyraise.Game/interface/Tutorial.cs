@@ -95,9 +95,17 @@ public sealed class Tutorial : Component
     private void PlaceHand()
     {
         var target = _target!;
-        var point = _lastTargetOnScreen ? target.Position : xTransform.ScreenPosition(target);
-        HandPosition = new Vector2(point.X, point.Y);
-        _hand.Transform.Position = new Vector3(point.X, point.Y, 0f);
+        if (_lastTargetOnScreen)
+        {
+            HandPosition = ScreenPlacement.ScreenPointOf(target);
+        }
+        else
+        {
+            var point = xTransform.ScreenPosition(target);
+            HandPosition = new Vector2(point.X, point.Y);
+        }
+
+        ScreenPlacement.PlaceAt(_hand.GameObject, HandPosition);
     }
 
     private static string ShowedKey(TutorialType id) => id switch

@@ -37,8 +37,7 @@ internal static class UpgradeItems
         {
             var scene = item.GameObject.Scene;
             var effect = scene.Instantiate(template, item);
-            var pointer = Runtime.Input.PointerPosition;
-            effect.Transform.Position = new System.Numerics.Vector3(pointer.X, pointer.Y, 0f);
+            ScreenPlacement.PlaceAt(effect, Runtime.Input.PointerPosition);
             scene.Destroy(effect, EffectSeconds);
         }
     }

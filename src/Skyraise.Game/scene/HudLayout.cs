@@ -1,0 +1,191 @@
+using System.Numerics;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+using static Skyraise.Game.HudPieces;
+
+namespace Skyraise.Game;
+
+/// <summary>The heads-up display as the scene editor would lay it out: panels on top, the upgrade row at the bottom, windows over everything.</summary>
+internal static class HudLayout
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("Interface");
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var hud = root.AddComponent<Interface>();
+        var tutorial = root.AddComponent<Tutorial>();
+        var foreman = root.AddComponent<Foreman>();
+        var t = root.Transform;
+
+        // The site behind every widget: a tap that no widget takes boosts the crew.
+        var tapArea = Fill(scene, t, "Tap Area");
+        var tapImage = tapArea.AddComponent<Image>();
+        tapImage.Color = Rgba.Clear;
+        tapArea.AddComponent<Button>().OnClick += hud.BoostDevelopers;
+        hud._tapEffectZone = tapArea.Transform;
+        hud._tapEffectPrefab = Effect("Tap Effect", Rgba.FromBytes(255, 255, 255, 170), 90f);
+        hud.UpgradeEffect = Effect("Upgrade Effect", Green, 70f);
+
+        var top = Fill(scene, t, "Top Bar");
+        top.GetComponent<WidgetRect>()!.Stretch();
+        MoneyPanel(scene, top.Transform);
+        LevelPanel(scene, top.Transform);
+        BuildingPanel(scene, top.Transform);
+
+        var bottom = Fill(scene, t, "Upgrades");
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, Gold);
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Speed, "SPEED", 0f, Blue);
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, Green);
+        var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(120, 170, 90), "PARK", 46f, out _);
+        environmentButton.OnClick += hud.ShowEnviromentUpgrades;
+        hud._openEnvironmentsButton = environmentButton;
+        var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
+        viewButton.OnClick += hud.SwitchCameraType;
+
+        hud.EnvironmentsWindow = EnvironmentWindow(scene, t, environmentButton.Transform);
+        hud.LevelUp = LevelUpWindow(scene, t);
+        hud.Congrats = CongratsWindow(scene, t);
+        foreman._window = ForemanWindow(scene, t, foreman);
+        hud.ForemanWindow = foreman;
+
+        var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
+        hand.RaycastTarget = false;
+        tutorial._hand = hand.GameObject.AddComponent<Animator>();
+        hand.GameObject.SetActive(false);
+
+        hud._objectsToHide = [top, bottom];
+        root.SetActive(true);
+    }
+
+    private static void MoneyPanel(Scene scene, Transform parent)
+    {
+        var panel = Panel(scene, parent, "Money Panel", TopLeft, TopLeft, new Vector2(30f, -30f), new Vector2(520f, 170f), PanelColour);
+        var coin = Panel(scene, panel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), new Vector2(96f, 96f), Gold, 48f);
+        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(96f, 96f), 62f, TextAlignment.Center, Rgba.White).Text = "$";
+        var counter = panel.GameObject.AddComponent<MoneyCounter>();
+        counter.ValueLabel = Label(scene, panel.Transform, "Money", TopLeft, TopLeft, new Vector2(140f, -18f), new Vector2(360f, 90f), 72f, TextAlignment.Left);
+        counter._incomeLabel = Label(scene, panel.Transform, "Income", TopLeft, TopLeft, new Vector2(142f, -106f), new Vector2(360f, 50f), 38f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130));
+    }
+
+    private static void LevelPanel(Scene scene, Transform parent)
+    {
+        var panel = Panel(scene, parent, "Level Panel", TopRight, TopRight, new Vector2(-30f, -30f), new Vector2(440f, 170f), PanelColour);
+        Label(scene, panel.Transform, "Level Caption", TopLeft, TopLeft, new Vector2(28f, -16f), new Vector2(180f, 50f), 38f, TextAlignment.Left).Text = "LEVEL";
+        var progress = panel.GameObject.AddComponent<LevelProgress>();
+        progress.LevelLabel = Label(scene, panel.Transform, "Level", TopRight, TopRight, new Vector2(-28f, -8f), new Vector2(200f, 90f), 76f, TextAlignment.Right);
+        progress.ProgressBar = Bar(scene, panel.Transform, "Level Bar", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(384f, 36f), Green);
+    }
+
+    private static void BuildingPanel(Scene scene, Transform parent)
+    {
+        var holder = Rect(scene, parent, "Building Progress", TopCentre, TopCentre, new Vector2(0f, -230f), new Vector2(720f, 70f));
+        var building = holder.AddComponent<BuildingProgress>();
+        building._value = Bar(scene, holder.Transform, "Building Bar", Middle, Middle, Vector2.Zero, new Vector2(720f, 44f), Blue);
+        building._percentsLabel = Label(scene, holder.Transform, "Percent", Middle, Middle, Vector2.Zero, new Vector2(300f, 60f), 36f, TextAlignment.Center, Rgba.White);
+    }
+
+    private static void Upgrade(Scene scene, Transform parent, Storage.Enums.UpgradeType type, string title, float x, Rgba colour)
+    {
+        var panel = Panel(scene, parent, $"{type} Upgrade", BottomCentre, BottomCentre, new Vector2(x, 40f), new Vector2(320f, 270f), PanelColour);
+        panel.GameObject.SetActive(false);
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(290f, 56f), 46f).Text = title;
+        var item = panel.GameObject.AddComponent<UpgradeItem>();
+        item.UpgradeType = type;
+        item.LevelLabel = Label(scene, panel.Transform, "Level", TopCentre, TopCentre, new Vector2(0f, -74f), new Vector2(290f, 48f), 36f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130));
+        item.UpgradeButton = Button(scene, panel.Transform, "Buy", BottomCentre, BottomCentre, new Vector2(0f, 20f), new Vector2(280f, 110f), colour, string.Empty, 46f, out item.CostLabel);
+        panel.GameObject.SetActive(true);
+    }
+
+    private static EnvironmentUpgradesWindow EnvironmentWindow(Scene scene, Transform parent, Transform openButton)
+    {
+        var window = Backdrop(scene, parent, "Environment Upgrades Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(900f, 760f), PanelColour);
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(800f, 90f), 64f).Text = "THE PARK";
+        EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Visitors, "VISITORS", 130f);
+        EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Ornament, "GARDEN", -110f);
+        var component = window.AddComponent<EnvironmentUpgradesWindow>();
+        component._openButton = openButton;
+        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Hide;
+        window.SetActive(false);
+        return component;
+    }
+
+    private static void EnvironmentItem(Scene scene, Transform parent, Storage.Enums.EnvironmentUpgradeType type, string title, float y)
+    {
+        var row = Rect(scene, parent, $"{type} Item", Middle, Middle, new Vector2(0f, y), new Vector2(820f, 200f));
+        Label(scene, row.Transform, "Title", new Vector2(0f, 1f), TopLeft, new Vector2(10f, -10f), new Vector2(420f, 70f), 52f, TextAlignment.Left).Text = title;
+        var item = row.AddComponent<EnvironmentUpgradeItem>();
+        item._upgradeType = type;
+        item._incrementLabel = Label(scene, row.Transform, "Level", new Vector2(0f, 0f), BottomLeft, new Vector2(10f, 30f), new Vector2(460f, 60f), 36f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130));
+        item._upgradeButton = Button(scene, row.Transform, "Buy", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(300f, 120f), Green, string.Empty, 46f, out item._costLabel);
+    }
+
+    private static LevelUpWindow LevelUpWindow(Scene scene, Transform parent)
+    {
+        var window = Backdrop(scene, parent, "Level Up Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 720f), PanelColour);
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 100f), 70f).Text = "FLOOR COMPLETE!";
+        var component = window.AddComponent<LevelUpWindow>();
+        component._rewardLabel = Label(scene, panel.Transform, "Reward", Middle, Middle, new Vector2(0f, 60f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Gold);
+        component._multLabel = Label(scene, panel.Transform, "Multiplier", Middle, Middle, new Vector2(0f, -60f), new Vector2(500f, 70f), 52f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130));
+        Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 130f), Green, "TAKE", 60f, out _).OnClick += component.Hide;
+        window.SetActive(false);
+        return component;
+    }
+
+    private static CongratsWindow CongratsWindow(Scene scene, Transform parent)
+    {
+        var window = Backdrop(scene, parent, "Congrats Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 620f), PanelColour);
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(800f, 200f), 76f).Text = "BUILDING\nCOMPLETE!";
+        var component = window.AddComponent<CongratsWindow>();
+        Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(420f, 130f), Blue, "NEXT SITE", 56f, out _).OnClick += component.Hide;
+        window.SetActive(false);
+        return component;
+    }
+
+    private static GameObject ForemanWindow(Scene scene, Transform parent, Foreman foreman)
+    {
+        var window = Backdrop(scene, parent, "Foreman Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 520f), PanelColour);
+        foreman._messageLabel = Label(scene, panel.Transform, "Message", Middle, Middle, new Vector2(0f, 60f), new Vector2(780f, 260f), 48f);
+        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Blue, "OK", 48f, out _).OnClick += foreman.Hide;
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A window's dimmed full-screen backdrop; it takes every tap so nothing behind it is pressed.</summary>
+    private static GameObject Backdrop(Scene scene, Transform parent, string name)
+    {
+        var window = Fill(scene, parent, name);
+        window.AddComponent<Image>().Color = Shade;
+        return window;
+    }
+
+    /// <summary>A round flash that appears where the player tapped.</summary>
+    private static Template Effect(string name, Rgba colour, float size) => new(name, root =>
+    {
+        var rect = root.AddComponent<WidgetRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(size, size);
+        var image = root.AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = size / 2f;
+        image.RaycastTarget = false;
+    });
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The HUD's building blocks, laid out in reference pixels of a 1080 × 1920 portrait screen
+/// with y going up: anchored rectangles, rounded panels, bars, labels and buttons.
+/// </summary>
+internal static class HudPieces
+{
+    public static readonly Rgba PanelColour = new(1f, 1f, 1f, 0.86f);
+    public static readonly Rgba Ink = Rgba.FromBytes(44, 52, 70);
+    public static readonly Rgba Gold = Rgba.FromBytes(236, 170, 40);
+    public static readonly Rgba Green = Rgba.FromBytes(96, 178, 92);
+    public static readonly Rgba Blue = Rgba.FromBytes(70, 130, 210);
+    public static readonly Rgba Track = Rgba.FromBytes(206, 212, 222);
+    public static readonly Rgba Shade = new(0.08f, 0.1f, 0.16f, 0.55f);
+
+    /// <summary>An empty anchored rectangle.</summary>
+    public static GameObject Rect(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var node = scene.CreateObject(name, parent);
+        var rect = node.AddComponent<WidgetRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return node;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static GameObject Fill(Scene scene, Transform parent, string name)
+    {
+        var node = scene.CreateObject(name, parent);
+        node.AddComponent<WidgetRect>().Stretch();
+        return node;
+    }
+
+    public static Image Panel(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour, float corner = 28f)
+    {
+        var image = Rect(scene, parent, name, anchor, pivot, position, size).AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = corner;
+        return image;
+    }
+
+    public static TextLabel Label(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment = TextAlignment.Center, Rgba? colour = null)
+    {
+        var label = Rect(scene, parent, name, anchor, pivot, position, size).AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.MinFontSize = fontSize * 0.5f;
+        label.Alignment = alignment;
+        label.Color = colour ?? Ink;
+        return label;
+    }
+
+    /// <summary>A bar: a track with a fill image on top of it that grows from the left.</summary>
+    public static Image Bar(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour)
+    {
+        var track = Panel(scene, parent, name, anchor, pivot, position, size, Track, size.Y / 2f);
+        track.RaycastTarget = false;
+        var fill = Fill(scene, track.Transform, name + " Fill").AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.Color = colour;
+        fill.CornerRadius = size.Y / 2f;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
+    /// <summary>A button with its caption; its animator carries the "Normal" and "Disabled" looks.</summary>
+    public static Button Button(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour, string caption, float fontSize, out TextLabel label)
+    {
+        var image = Panel(scene, parent, name, anchor, pivot, position, size, colour, size.Y * 0.3f);
+        image.GameObject.AddComponent<Animator>();
+        var button = image.GameObject.AddComponent<Button>();
+        label = Fill(scene, image.Transform, name + " Caption").AddComponent<TextLabel>();
+        label.Text = caption;
+        label.FontSize = fontSize;
+        label.MinFontSize = fontSize * 0.5f;
+        label.Color = Rgba.White;
+        return button;
+    }
+}
