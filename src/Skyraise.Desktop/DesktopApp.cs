@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
 using Skyraise.Game;
@@ -32,6 +33,8 @@ public static class DesktopApp
         var site = new SiteRenderer(host.Scene);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
+        var scripted = options.Script is { } file ? new ScriptedPointer(InputScript.Parse(File.ReadAllText(file.FullName))) : null;
+        var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);
 
@@ -41,9 +44,20 @@ public static class DesktopApp
         {
             window.Poll();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            pointer.Poll(Runtime.Input);
+            if (scripted is not null)
+            {
+                scripted.Poll(Runtime.Input, playedSeconds, Runtime.ScreenSize);
+            }
+            else
+            {
+                pointer.Poll(Runtime.Input);
+                KeyboardInput.Poll(Runtime.Input);
+            }
+
             ui.Route(Runtime.Input);
-            host.Frame(Raylib.GetFrameTime());
+            var frameSeconds = Raylib.GetFrameTime();
+            playedSeconds += frameSeconds;
+            host.Frame(frameSeconds);
 
             frame++;
             var last = lastFrame > 0 && frame >= lastFrame;

@@ -19,6 +19,10 @@ public static class Program
             Description = "Frames to draw before --screenshot is taken, or before the window closes by itself.",
         };
 
+        var script = new Option<FileInfo?>("--script")
+        {
+            Description = "Play timed clicks, drags and key presses from a file instead of the mouse (see the README).",
+        };
         var headless = new Option<bool>("--headless")
         {
             Description = "Play without a window (no native library is loaded); use with --simulate.",
@@ -38,6 +42,7 @@ public static class Program
             dataDir,
             screenshot,
             frames,
+            script,
             headless,
             simulate,
             autoplay,
@@ -46,7 +51,7 @@ public static class Program
         {
             if (!result.GetValue(headless))
             {
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames)));
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script)));
             }
 
             var text = result.GetValue(simulate) ?? "10m";

@@ -41,6 +41,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("\"MapLevel\": 1", store, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AScriptedClickOnThePayButtonBuysAPriceLevel()
+    {
+        var data = Path.Combine(_folder, "data");
+        var script = Path.Combine(_folder, "buy.script");
+        File.WriteAllText(script, "# the PAY button, then a tap on the site\n1.0 click 190 1805\n1.5 click 540 900\n");
+
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--frames", "150");
+
+        Assert.True(exitCode == 0, output);
+        var save = File.ReadAllText(Path.Combine(data, "Level_0.save"));
+        Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static int DistinctColours(PngImage image)

@@ -1,0 +1,8 @@
+namespace Skyraise.Desktop.Input;
+
+internal enum ScriptAction
+{
+    Click,
+    Drag,
+    KeyReturn,
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Skyraise.Desktop.Input;
+
+/// <summary>One step of an input script, in reference coordinates with the origin at the top-left.</summary>
+internal readonly record struct ScriptStep(float At, ScriptAction Action, Vector2 From, Vector2 To, float Seconds);

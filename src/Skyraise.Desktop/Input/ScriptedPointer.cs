@@ -1,0 +1,78 @@
+using System.Numerics;
+using Skyraise.Platform.Input;
+
+namespace Skyraise.Desktop.Input;
+
+/// <summary>
+/// Plays an input script into the frame's input in place of the mouse: a click holds the pointer
+/// down for one frame and lifts it on the next, a drag moves it in a straight line while held.
+/// </summary>
+internal sealed class ScriptedPointer(InputScript script)
+{
+    private const float MouseXPerPixel = 0.1f;
+
+    private int _next;
+    private ScriptStep? _active;
+    private bool _releaseNext;
+    private Vector2 _position;
+
+    public bool Finished => _next >= script.Steps.Count && _active is null && !_releaseNext;
+
+    /// <summary>Writes this frame's pointer and keys for the time <paramref name="seconds"/> since the window opened.</summary>
+    public void Poll(InputState input, float seconds, Vector2 screenSize)
+    {
+        input.BeginFrame();
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            input.SetPointer(false, _position, 0f);
+            return;
+        }
+
+        if (_active is { } drag)
+        {
+            var t = drag.Seconds <= 0f ? 1f : Math.Clamp((seconds - drag.At) / drag.Seconds, 0f, 1f);
+            var next = ToScreen(Vector2.Lerp(drag.From, drag.To, t), screenSize);
+            var moved = (next.X - _position.X) * MouseXPerPixel;
+            _position = next;
+            if (t >= 1f)
+            {
+                _active = null;
+                input.SetPointer(false, _position, moved);
+            }
+            else
+            {
+                input.SetPointer(true, _position, moved);
+            }
+
+            return;
+        }
+
+        input.SetPointer(false, _position, 0f);
+        while (_next < script.Steps.Count && script.Steps[_next].At <= seconds)
+        {
+            var step = script.Steps[_next++];
+            switch (step.Action)
+            {
+                case ScriptAction.Click:
+                    _position = ToScreen(step.From, screenSize);
+                    input.SetPointer(true, _position, 0f);
+                    _releaseNext = true;
+                    return;
+                case ScriptAction.Drag:
+                    _position = ToScreen(step.From, screenSize);
+                    input.SetPointer(true, _position, 0f);
+                    _active = step;
+                    return;
+                case ScriptAction.KeyReturn:
+                    input.PressKey(Key.Return);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Reference coordinates (top-left origin) to screen pixels from the bottom-left.</summary>
+    public static Vector2 ToScreen(Vector2 reference, Vector2 screenSize) => new(
+        reference.X / InputScript.ReferenceWidth * screenSize.X,
+        (1f - reference.Y / InputScript.ReferenceHeight) * screenSize.Y);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skyraise.Desktop.Input;
+using Skyraise.Platform.Input;
+
+namespace Skyraise.Desktop.Tests.Input;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void StepsAreReadInTimeOrderWithCommentsAndBlankLinesSkipped()
+    {
+        var script = InputScript.Parse("""
+            # buy a price level, then boost
+            2.5 drag 100 1000 900 1000 0.5
+
+            1 click 190 1805   # the PAY button
+            3 key return
+            """);
+
+        Assert.Equal([ScriptAction.Click, ScriptAction.Drag, ScriptAction.KeyReturn], script.Steps.Select(s => s.Action));
+        Assert.Equal(new Vector2(190f, 1805f), script.Steps[0].From);
+        Assert.Equal((new Vector2(900f, 1000f), 0.5f), (script.Steps[1].To, script.Steps[1].Seconds));
+    }
+
+    [Theory]
+    [InlineData("1 click 10")]
+    [InlineData("soon click 10 20")]
+    [InlineData("1 tap 10 20")]
+    [InlineData("1 key escape")]
+    [InlineData("-1 click 10 20")]
+    [InlineData("1")]
+    public void AStepItCannotReadNamesItsLine(string line)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse("0 click 1 1\n" + line));
+
+        Assert.StartsWith("line 2:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AClickHoldsForOneFrameAtTheReferencePointScaledToTheWindow()
+    {
+        var pointer = new ScriptedPointer(InputScript.Parse("1 click 540 480"));
+        var input = new InputState();
+        var screen = new Vector2(540f, 960f);
+
+        pointer.Poll(input, 0.5f, screen);
+        Assert.False(input.PointerHeld);
+        pointer.Poll(input, 1.01f, screen);
+        Assert.True(input.PointerDown);
+        Assert.Equal(new Vector2(270f, 720f), input.PointerPosition);
+        pointer.Poll(input, 1.03f, screen);
+        Assert.True(input.PointerUp);
+        Assert.True(pointer.Finished);
+    }
+
+    [Fact]
+    public void ADragMovesWhileHeldAndReportsTheHorizontalMovement()
+    {
+        var pointer = new ScriptedPointer(InputScript.Parse("0 drag 0 960 1080 960 1"));
+        var input = new InputState();
+        var screen = new Vector2(1080f, 1920f);
+
+        pointer.Poll(input, 0f, screen);
+        pointer.Poll(input, 0.5f, screen);
+        Assert.True(input.PointerHeld);
+        Assert.Equal(540f, input.PointerPosition.X, 3);
+        Assert.Equal(54f, input.MouseX, 3);
+        pointer.Poll(input, 1f, screen);
+        Assert.False(input.PointerHeld);
+    }
+}
