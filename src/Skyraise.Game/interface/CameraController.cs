@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvantis.Adaptation;
+using Skyraise.Platform;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.Scene;
 
@@ -42,8 +43,14 @@ public sealed class CameraController : Component
     protected override void FixedUpdate()
     {
         Move();
-        Zoom();
+        Clamp();
     }
+
+    /// <summary>
+    /// The pinch is read once a frame rather than on each physics step: a frame can hold no step
+    /// or two, and a pinch must be neither dropped nor counted twice.
+    /// </summary>
+    protected override void Update() => Zoom();
 
     /// <summary>
     /// One critically damped step from where the controller stands; the velocity starts at zero
@@ -72,8 +79,29 @@ public sealed class CameraController : Component
         }
     }
 
-    /// <summary>Keeps every camera's field of view within the zoom bounds.</summary>
+    /// <summary>Fingers closing widen the view, opening narrows it, by the speed per pixel of their movement.</summary>
     public void Zoom()
+    {
+        var pinch = Runtime.Input.PinchDelta;
+        var modifier = MathF.Abs(pinch) * _zoomModifierSpeed;
+        for (var i = 0; i < _myCamera.Length; i++)
+        {
+            var camera = _myCamera[i];
+            if (pinch < 0f)
+            {
+                camera.FieldOfView += modifier;
+            }
+            else if (pinch > 0f)
+            {
+                camera.FieldOfView -= modifier;
+            }
+
+        }
+
+        Clamp();
+    }
+
+    private void Clamp()
     {
         for (var i = 0; i < _myCamera.Length; i++)
         {

@@ -16,10 +16,13 @@ public sealed class LevelRotator : Component
 
     protected override void Start()
     {
+        Storage.Actions.OnBuildRotate += Rotate;
         _canRotate = true;
         _rotationDirection = -0.005f;
         _startRotation = Transform.EulerAngles;
     }
+
+    protected override void OnDestroy() => Storage.Actions.OnBuildRotate -= Rotate;
 
     protected override void Update()
     {

@@ -51,7 +51,7 @@ internal static class BuildingTemplates
         var floorsRoot = scene.CreateObject("Floors", root.Transform);
         var rotator = floorsRoot.AddComponent<LevelRotator>();
         rotator._rotationSpeed = 600f;
-        rotator._speedLimit = 3f;
+        rotator._speedLimit = 0.5f;
 
         // The building turns, and its modules' colliders with it: riding one kinematic body is
         // cheap, where moving each as a static collider would re-sort the broad phase every step.

@@ -34,7 +34,7 @@ internal static class HudLayout
         var tapArea = Fill(scene, t, "Tap Area");
         var tapImage = tapArea.AddComponent<Image>();
         tapImage.Color = Rgba.Clear;
-        tapArea.AddComponent<Button>().OnClick += hud.BoostDevelopers;
+        tapArea.AddComponent<SiteTouchArea>()._area = tapArea.AddComponent<Button>();
         hud._tapEffectZone = tapArea.Transform;
         hud._tapEffectPrefab = Effect("Tap Effect", Rgba.FromBytes(255, 255, 255, 170), 90f);
         hud.UpgradeEffect = Effect("Upgrade Effect", Green, 70f);
@@ -60,6 +60,7 @@ internal static class HudLayout
         hud.Congrats = CongratsWindow(scene, t);
         foreman._window = ForemanWindow(scene, t, foreman);
         hud.ForemanWindow = foreman;
+        SettingsWindow(scene, t, top.Transform);
 
         var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
         hand.RaycastTarget = false;
@@ -165,6 +166,38 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Blue, "OK", 48f, out _).OnClick += foreman.Hide;
         window.SetActive(false);
         return window;
+    }
+
+    /// <summary>The settings button under the building bar, and the window with the sound and vibration toggles it opens.</summary>
+    private static void SettingsWindow(Scene scene, Transform parent, Transform buttonParent)
+    {
+        var holder = Fill(scene, parent, "Settings");
+        var animator = holder.AddComponent<Animator>();
+        animator.AddState("Hide");
+        animator.AddState("Show");
+        var window = Backdrop(scene, holder.Transform, "Settings Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 640f), PanelColour);
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f).Text = "SETTINGS";
+        var component = holder.AddComponent<SettingsWindow>();
+        component._panel = window;
+        component._soundButtons = SettingsToggle(scene, panel.Transform, "Sound", "SOUND", 90f, component, 0);
+        component._vibroButtons = SettingsToggle(scene, panel.Transform, "Vibration", "VIBRATION", -60f, component, 1);
+        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
+        window.SetActive(false);
+
+        Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(110, 120, 150), "SETTINGS", 36f, out _).OnClick += component.Show;
+    }
+
+    /// <summary>One setting's row: a caption and, in the same place, the ON button shown while it is on and the OFF button shown while it is off.</summary>
+    private static Corvantis.Modules.Settings.xSettings.SettingsButtonPreset SettingsToggle(Scene scene, Transform parent, string name, string caption, float y, SettingsWindow window, int type)
+    {
+        var row = Rect(scene, parent, name + " Row", Middle, Middle, new Vector2(0f, y), new Vector2(760f, 120f));
+        Label(scene, row.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 90f), 52f, TextAlignment.Left).Text = caption;
+        var on = Button(scene, row.Transform, name + " On", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Green, "ON", 48f, out _);
+        var off = Button(scene, row.Transform, name + " Off", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Rgba.FromBytes(150, 150, 160), "OFF", 48f, out _);
+        on.OnClick += () => window.Change(type);
+        off.OnClick += () => window.Change(type);
+        return new([on.GameObject], [off.GameObject]);
     }
 
     /// <summary>A window's dimmed full-screen backdrop; it takes every tap so nothing behind it is pressed.</summary>

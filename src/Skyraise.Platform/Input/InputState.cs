@@ -28,13 +28,22 @@ public sealed class InputState
     /// <summary>The horizontal pointer movement since the last frame, in the units the "Mouse X" axis reports.</summary>
     public float MouseX { get; private set; }
 
+    /// <summary>
+    /// How far two fingers moved apart this frame, in pixels (negative when they closed); a
+    /// desktop turns the mouse wheel into it.
+    /// </summary>
+    public float PinchDelta { get; private set; }
+
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
+
+    public void SetPinch(float pixelsApart) => PinchDelta = pixelsApart;
 
     /// <summary>Starts a new frame: nothing went down yet and the pointer has not moved.</summary>
     public void BeginFrame()
     {
         Array.Clear(_keysDown);
         MouseX = 0f;
+        PinchDelta = 0f;
         PointerDown = false;
         PointerUp = false;
     }

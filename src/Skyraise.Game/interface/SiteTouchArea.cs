@@ -1,0 +1,68 @@
+using System.Numerics;
+using Skyraise.Platform;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The playing field behind the HUD: a press that lifts where it went down is the boosting tap;
+/// a press that moves turns the building instead, for as long as it is held.
+/// </summary>
+public sealed class SiteTouchArea : Component
+{
+    /// <summary>How far the pointer may wander, in pixels, before a tap becomes a drag.</summary>
+    private const float DragThreshold = 12f;
+
+    public Button _area = null!;
+
+    private bool _pressed;
+    private bool _dragging;
+    private Vector2 _start;
+
+    protected override void Start()
+    {
+        _area.OnPointerDown += PointerDown;
+        _area.OnPointerUp += PointerUp;
+    }
+
+    protected override void OnDestroy()
+    {
+        _area.OnPointerDown -= PointerDown;
+        _area.OnPointerUp -= PointerUp;
+    }
+
+    protected override void Update()
+    {
+        if (!_pressed || _dragging)
+        {
+            return;
+        }
+
+        if (Vector2.Distance(Runtime.Input.PointerPosition, _start) > DragThreshold)
+        {
+            _dragging = true;
+            Interface.Instance?.RotateBuild(true);
+        }
+    }
+
+    private void PointerDown()
+    {
+        _pressed = true;
+        _dragging = false;
+        _start = Runtime.Input.PointerPosition;
+    }
+
+    private void PointerUp()
+    {
+        _pressed = false;
+        if (_dragging)
+        {
+            _dragging = false;
+            Interface.Instance?.RotateBuild(false);
+            return;
+        }
+
+        Interface.Instance?.BoostDevelopers();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Skyraise.Platform;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game.Tests;
+
+public sealed class SiteInputTests
+{
+    /// <summary>One frame with the pointer as given, routed to the widgets first as the window does.</summary>
+    private static void Frame(GameRun run, UiInput ui, bool held, Vector2 position, float mouseX = 0f, float pinch = 0f)
+    {
+        Runtime.Input.BeginFrame();
+        Runtime.Input.SetPointer(held, position, mouseX);
+        Runtime.Input.SetPinch(pinch);
+        ui.Route(Runtime.Input);
+        run.Host.Frame(GameRun.FrameSeconds);
+    }
+
+    [Fact]
+    public void ATapOnTheSiteBoostsTheCrewAndADragTurnsTheBuildingInstead()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        var site = new Vector2(270f, 480f);
+        Frame(run, ui, false, site);
+        run.Play(0.3f);
+        var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+
+        Frame(run, ui, true, site + new Vector2(0f, 0f));
+        for (var i = 1; i <= 10; i++)
+        {
+            Frame(run, ui, true, site + new Vector2(i * 8f, 0f), mouseX: 0.8f);
+        }
+
+        Assert.True(Interface.Instance!.CanRotateBuild);
+        Frame(run, ui, false, site + new Vector2(80f, 0f));
+        Assert.False(Interface.Instance.CanRotateBuild);
+        Assert.All(builders, b => Assert.False(b.BoostActivated));
+
+        Frame(run, ui, true, site);
+        Frame(run, ui, false, site);
+        Assert.All(builders, b => Assert.True(b.BoostActivated));
+    }
+
+    [Fact]
+    public void APressOnAnUpgradeButtonIsNotATapOnTheSite()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        run.Play(0.3f);
+        var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+        var pay = new Vector2(95f, 57f);
+
+        Frame(run, ui, true, pay);
+        var before = Storage.Saves.Money.Value;
+        Runtime.Input.BeginFrame();
+        Runtime.Input.SetPointer(false, pay, 0f);
+        ui.Route(Runtime.Input);
+
+        // The click lands before the frame runs, so the price comes off exactly.
+        Assert.Equal(before - 20, Storage.Saves.Money.Value);
+        Assert.Equal(2, run.Level.Upgrades!.Price);
+        run.Host.Frame(GameRun.FrameSeconds);
+        Assert.All(builders, b => Assert.False(b.BoostActivated));
+    }
+
+    [Fact]
+    public void PinchingOpenNarrowsTheViewWithinItsBounds()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        run.Play(0.1f);
+        var camera = Camera.Main!;
+        var before = camera.FieldOfView;
+
+        Frame(run, ui, false, Vector2.Zero, pinch: 40f);
+        Assert.Equal(before - 4f, camera.FieldOfView, 3);
+
+        for (var i = 0; i < 50; i++)
+        {
+            Frame(run, ui, false, Vector2.Zero, pinch: 40f);
+        }
+
+        Assert.Equal(32f, camera.FieldOfView);
+    }
+}
