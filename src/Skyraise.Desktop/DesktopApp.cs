@@ -29,6 +29,9 @@ public static class DesktopApp
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skyraise");
         Raylib.SetTargetFPS(60);
 
+        // Escape asks first (the game's own window); only the window's close button quits at once.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
         var fonts = FontSet.Load(log);
         var site = new SiteRenderer(host.Scene);
         var window = new WindowLifecycle(host);
@@ -73,7 +76,7 @@ public static class DesktopApp
             }
 
             Raylib.EndDrawing();
-            if (last)
+            if (last || Interface.Instance?.Quit is { QuitRequested: true })
             {
                 break;
             }

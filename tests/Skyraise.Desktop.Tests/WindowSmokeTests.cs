@@ -55,6 +55,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void EscapeAsksAndLeavingClosesTheGameWithEverythingSaved()
+    {
+        var data = Path.Combine(_folder, "data");
+        var script = Path.Combine(_folder, "leave.script");
+        File.WriteAllText(script, "1.0 key escape\n1.5 click 760 1070\n");
+
+        // Far more frames than the script needs: the game must close on the answer, not on the count.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--frames", "100000");
+
+        Assert.True(exitCode == 0, output);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(data, "Level_0.save")));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static int DistinctColours(PngImage image)

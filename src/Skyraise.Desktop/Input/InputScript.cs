@@ -6,7 +6,7 @@ namespace Skyraise.Desktop.Input;
 /// <summary>
 /// A timed list of clicks, drags and key presses for playing the game through the real window.
 /// One step a line: seconds since start, then "click X Y", "drag X1 Y1 X2 Y2 SECONDS" or
-/// "key return". Coordinates are in the 1080 × 1920 reference screen with the origin at the
+/// "key return" / "key escape". Coordinates are in the 1080 × 1920 reference screen with the origin at the
 /// top-left, as read off a screenshot scaled to that size. Blank lines and "#" comments are skipped.
 /// </summary>
 internal sealed class InputScript
@@ -62,7 +62,9 @@ internal sealed class InputScript
                 new Vector2(Number(words[2], line), Number(words[3], line)), new Vector2(Number(words[4], line), Number(words[5], line)), Number(words[6], line)),
             "key" when words.Length == 3 && words[2].Equals("return", StringComparison.OrdinalIgnoreCase) =>
                 new ScriptStep(at, ScriptAction.KeyReturn, default, default, 0f),
-            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS or key return"),
+            "key" when words.Length == 3 && words[2].Equals("escape", StringComparison.OrdinalIgnoreCase) =>
+                new ScriptStep(at, ScriptAction.KeyEscape, default, default, 0f),
+            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS, key return or key escape"),
         };
     }
 

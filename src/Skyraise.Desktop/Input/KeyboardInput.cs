@@ -16,5 +16,10 @@ internal static class KeyboardInput
         {
             input.PressKey(Key.Return);
         }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressKey(Key.Escape);
+        }
     }
 }

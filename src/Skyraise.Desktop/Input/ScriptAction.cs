@@ -5,4 +5,5 @@ internal enum ScriptAction
     Click,
     Drag,
     KeyReturn,
+    KeyEscape,
 }

@@ -67,6 +67,9 @@ internal sealed class ScriptedPointer(InputScript script)
                 case ScriptAction.KeyReturn:
                     input.PressKey(Key.Return);
                     break;
+                case ScriptAction.KeyEscape:
+                    input.PressKey(Key.Escape);
+                    break;
             }
         }
     }

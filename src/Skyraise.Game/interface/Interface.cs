@@ -25,6 +25,7 @@ public sealed class Interface : Component
     public Transform? _tapEffectZone;
     public Template? UpgradeEffect;
     public GameObject[] _objectsToHide = [];
+    public QuitWindow? Quit;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 
     private readonly WaitForSeconds _showEnvironment = new(2f);
@@ -46,6 +47,11 @@ public sealed class Interface : Component
 
     protected override void Update()
     {
+        if (Runtime.Input.GetKeyDown(Platform.Input.Key.Escape))
+        {
+            Quit?.Toggle();
+        }
+
         if (_canRotateBuild)
         {
             Storage.Actions.RaiseOnBuildRotate();

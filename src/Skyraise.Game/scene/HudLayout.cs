@@ -60,6 +60,7 @@ internal static class HudLayout
         hud.Congrats = CongratsWindow(scene, t);
         foreman._window = ForemanWindow(scene, t, foreman);
         hud.ForemanWindow = foreman;
+        hud.Quit = QuitWindow(scene, t);
         SettingsWindow(scene, t, top.Transform);
 
         var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
@@ -198,6 +199,18 @@ internal static class HudLayout
         on.OnClick += () => window.Change(type);
         off.OnClick += () => window.Change(type);
         return new([on.GameObject], [off.GameObject]);
+    }
+
+    private static QuitWindow QuitWindow(Scene scene, Transform parent)
+    {
+        var window = Backdrop(scene, parent, "Quit Window");
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(820f, 480f), PanelColour);
+        Label(scene, panel.Transform, "Question", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(760f, 120f), 64f).Text = "LEAVE THE SITE?";
+        var component = window.AddComponent<QuitWindow>();
+        Button(scene, panel.Transform, "Stay", BottomLeft, BottomLeft, new Vector2(60f, 50f), new Vector2(320f, 120f), Green, "STAY", 52f, out _).OnClick += component.Hide;
+        Button(scene, panel.Transform, "Leave", BottomRight, BottomRight, new Vector2(-60f, 50f), new Vector2(320f, 120f), Rgba.FromBytes(200, 90, 80), "LEAVE", 52f, out _).OnClick += component.Confirm;
+        window.SetActive(false);
+        return component;
     }
 
     /// <summary>A window's dimmed full-screen backdrop; it takes every tap so nothing behind it is pressed.</summary>

@@ -26,7 +26,7 @@ public sealed class InputScriptTests
     [InlineData("1 click 10")]
     [InlineData("soon click 10 20")]
     [InlineData("1 tap 10 20")]
-    [InlineData("1 key escape")]
+    [InlineData("1 key space")]
     [InlineData("-1 click 10 20")]
     [InlineData("1")]
     public void AStepItCannotReadNamesItsLine(string line)
