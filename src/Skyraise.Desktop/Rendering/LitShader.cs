@@ -45,6 +45,7 @@ internal sealed class LitShader
         in vec4 litColor;
         in vec3 worldPosition;
         uniform float flash;
+        uniform float maskHeight;
         uniform vec3 eyePosition;
         uniform vec3 hazeColor;
         uniform vec2 hazeRange;
@@ -52,20 +53,32 @@ internal sealed class LitShader
 
         void main()
         {
+            // A module under construction shows only up to the height it has been built to.
+            if (worldPosition.y > maskHeight)
+            {
+                discard;
+            }
+
             vec3 color = mix(litColor.rgb, vec3(1.0), flash);
             float haze = smoothstep(hazeRange.x, hazeRange.y, distance(worldPosition, eyePosition));
             finalColor = vec4(mix(color, hazeColor, haze), litColor.a);
         }
         """;
 
+    /// <summary>A mask this high clips nothing.</summary>
+    public const float NoMask = 1e9f;
+
     private readonly int _flash;
+    private readonly int _mask;
     private readonly int _eye;
     private float _lastFlash = float.NaN;
+    private float _lastMask = float.NaN;
 
     private LitShader(Shader shader)
     {
         Shader = shader;
         _flash = Raylib.GetShaderLocation(shader, "flash");
+        _mask = Raylib.GetShaderLocation(shader, "maskHeight");
         _eye = Raylib.GetShaderLocation(shader, "eyePosition");
     }
 
@@ -83,6 +96,7 @@ internal sealed class LitShader
         lit.Set("hazeColor", new Vector3(haze.R, haze.G, haze.B));
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "hazeRange"), new Vector2(30f, 75f), ShaderUniformDataType.Vec2);
         lit.SetFlash(0f);
+        lit.SetMask(NoMask);
         return lit;
     }
 
@@ -99,6 +113,18 @@ internal sealed class LitShader
 
         _lastFlash = amount;
         Raylib.SetShaderValue(Shader, _flash, amount, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The world height above which the next draws show nothing; only a change reaches the GPU.</summary>
+    public void SetMask(float worldHeight)
+    {
+        if (worldHeight == _lastMask)
+        {
+            return;
+        }
+
+        _lastMask = worldHeight;
+        Raylib.SetShaderValue(Shader, _mask, worldHeight, ShaderUniformDataType.Float);
     }
 
     private void Set(string name, Vector3 value) =>

@@ -16,6 +16,9 @@ internal sealed class SiteRenderer
 {
     private const string BlendAlpha = "_BlendAlpha";
 
+    /// <summary>The world height a growing module is drawn up to; materials without it are drawn whole.</summary>
+    private const string MaskHeight = "_MaskHeight";
+
     /// <summary>"_BlendAlpha" at this value or more is a full white flash.</summary>
     private const float FullFlash = 5f;
 
@@ -203,11 +206,13 @@ internal sealed class SiteRenderer
         {
             albedo.Color = Missing;
             _shader.SetFlash(0f);
+            _shader.SetMask(LitShader.NoMask);
             return;
         }
 
         albedo.Color = ToColor(material.Color);
         _shader.SetFlash(Math.Clamp(material.GetFloat(BlendAlpha) / FullFlash, 0f, 1f));
+        _shader.SetMask(material.HasProperty(MaskHeight) ? material.GetFloat(MaskHeight) : LitShader.NoMask);
     }
 
     private void DrawParticles()

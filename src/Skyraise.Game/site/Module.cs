@@ -22,6 +22,12 @@ public sealed class Module : Component, ICollisionListener
 
     private const string BlendAlpha = "_BlendAlpha";
 
+    /// <summary>The world height the module is drawn up to: its bottom at fill 0, its top when full.</summary>
+    private const string MaskHeight = "_MaskHeight";
+
+    /// <summary>A complete module is drawn whole, wherever it tumbles.</summary>
+    private const float Unmasked = 1e9f;
+
     public Storage.Structs.Range _maskOffset;
     public Material[] MySavedMaterials = [];
 
@@ -59,6 +65,7 @@ public sealed class Module : Component, ICollisionListener
             _maskOffset.To += 0.001f;
         }
 
+        SetMaskHeight();
         DestroyMe();
     }
 
@@ -117,6 +124,7 @@ public sealed class Module : Component, ICollisionListener
             Fill = q;
         }
 
+        SetMaskHeight();
         if (Fill >= 1f)
         {
             Complete();
@@ -310,6 +318,16 @@ public sealed class Module : Component, ICollisionListener
     {
         yield return new WaitForSeconds(2f);
         DestroyMe();
+    }
+
+    private void SetMaskHeight()
+    {
+        var height = Fill >= 1f ? Unmasked : _maskOffset.From + Math.Clamp(Fill, 0f, 1f) * (_maskOffset.To - _maskOffset.From);
+        var materials = GetMyRenderer().Materials;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i].SetFloat(MaskHeight, height);
+        }
     }
 
     private void SetBlendAlpha(float value)
