@@ -322,6 +322,12 @@ public sealed class Module : Component, ICollisionListener
 
     private void SetMaskHeight()
     {
+        // A module without a renderer (a bare one in a test scene) has nothing to mask.
+        if (GetComponent<MeshRenderer>() is null)
+        {
+            return;
+        }
+
         var height = Fill >= 1f ? Unmasked : _maskOffset.From + Math.Clamp(Fill, 0f, 1f) * (_maskOffset.To - _maskOffset.From);
         var materials = GetMyRenderer().Materials;
         for (var i = 0; i < materials.Length; i++)
