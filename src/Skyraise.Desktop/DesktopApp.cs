@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Desktop.Audio;
+using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
@@ -40,6 +42,9 @@ public static class DesktopApp
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);
+        var sound = SoundPlayer.Open(host.Scene, log);
+        var shake = new ScreenShake();
+        Runtime.UseHaptics(shake);
 
         var frame = 0;
         var lastFrame = options.LastFrame;
@@ -61,6 +66,8 @@ public static class DesktopApp
             var frameSeconds = Raylib.GetFrameTime();
             playedSeconds += frameSeconds;
             host.Frame(frameSeconds);
+            shake.Advance(frameSeconds);
+            site.Shake = shake.Offset;
 
             frame++;
             var last = lastFrame > 0 && frame >= lastFrame;
@@ -85,6 +92,7 @@ public static class DesktopApp
         host.Quit();
         site.Unload();
         fonts.Unload();
+        sound?.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -51,6 +51,9 @@ internal sealed class SiteRenderer
     /// <summary>Meshes on the GPU now.</summary>
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>A shake of the view: an offset across and up it, as a fraction of the camera's distance to its target.</summary>
+    public Vector2 Shake { get; set; }
+
     public void Draw()
     {
         Raylib.ClearBackground(ToColor(Horizon));
@@ -64,6 +67,16 @@ internal sealed class SiteRenderer
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = SceneSpace.CameraOf(camera);
+        if (Shake != Vector2.Zero)
+        {
+            var forward = view.Target - view.Position;
+            var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+            var up = Vector3.Normalize(Vector3.Cross(right, forward));
+            var offset = ((right * Shake.X) + (up * Shake.Y)) * forward.Length();
+            view.Position += offset;
+            view.Target += offset;
+        }
+
         Raylib.BeginMode3D(view);
         _shader.SetEye(view.Position);
 
