@@ -83,20 +83,21 @@ internal static class SiteLayout
 
     public static Bulldozer Bulldozer(Scene scene)
     {
-        var pits = new Transform[2];
+        // A pit at each corner of the site, so the nearest is never far from where debris lands.
+        var pits = new Transform[4];
         for (var i = 0; i < pits.Length; i++)
         {
             var pit = ScenePieces.Piece(scene, scene.CreateObject($"Pit {i}").Transform, "Pit", Mesh.Cylinder(2f, 0.05f, 16), new Vector3(0f, 0.03f, 0f), Earth);
             pits[i] = pit.Transform.Parent!;
-            pits[i].Position = new Vector3(i == 0 ? -16f : 16f, 0f, -14f);
+            pits[i].Position = new Vector3(i % 2 == 0 ? -16f : 16f, 0f, i < 2 ? -14f : 14f);
         }
 
         var vehicle = scene.CreateObject("Bulldozer");
         vehicle.Layer = VehicleLayer;
         vehicle.Transform.Position = new Vector3(0f, 0f, -16f);
         var agent = vehicle.AddComponent<NavAgent>();
-        agent.Speed = 4f;
-        agent.Acceleration = 6f;
+        agent.Speed = 6f;
+        agent.Acceleration = 8f;
         agent.StoppingDistance = 1.5f;
         ScenePieces.Piece(scene, vehicle.Transform, "Cab", Mesh.Box(new Vector3(1.4f, 1.2f, 1.6f)), new Vector3(0f, 1.1f, -0.2f), Paint);
         ScenePieces.Piece(scene, vehicle.Transform, "Tracks", Mesh.Box(new Vector3(1.8f, 0.5f, 2.2f)), new Vector3(0f, 0.25f, 0f), Tyre);

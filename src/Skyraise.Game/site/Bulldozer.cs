@@ -19,6 +19,9 @@ public sealed class Bulldozer : Component, ICollisionListener
     /// <summary>A module the bulldozer cannot reach in this long is hidden where it lies, so it never holds up the rest.</summary>
     private const double ChaseLimitSeconds = 30.0;
 
+    /// <summary>How much further than its stopping distance the ladle reaches.</summary>
+    private const float ReachSlack = 1f;
+
     private readonly WaitForSeconds _reaim = new(1f);
     private NavAgent _myAI = null!;
     private Module? _currentTarget;
@@ -58,8 +61,13 @@ public sealed class Bulldozer : Component, ICollisionListener
             return;
         }
 
-        other.Transform.SetParent(_ladle, worldPositionStays: true);
-        _currentTarget.DisablePhysics();
+        PickUp(_currentTarget);
+    }
+
+    private void PickUp(Module module)
+    {
+        module.Transform.SetParent(_ladle, worldPositionStays: true);
+        module.DisablePhysics();
     }
 
     public IEnumerator<object?> Coroutine_Logic()
@@ -88,11 +96,19 @@ public sealed class Bulldozer : Component, ICollisionListener
                     var module = _currentTarget!;
                     var here = Transform.Position;
                     var there = module.Transform.Position;
-                    if (there.Y + 5f < here.Y || Scene.Time.Time - chaseStarted > ChaseLimitSeconds)
+                    if (there.Y + 5f < here.Y)
                     {
                         module.DestroyMe();
                         _currentTarget = null;
                         Runtime.Log.Info(">>>>>>>>>> force remove!");
+                        break;
+                    }
+
+                    if (Scene.Time.Time - chaseStarted > ChaseLimitSeconds)
+                    {
+                        module.DestroyMe();
+                        _currentTarget = null;
+                        Runtime.Log.Info($"The bulldozer could not reach {module.GameObject.Name} at {there}; it is hidden where it lies.");
                         break;
                     }
 
@@ -102,6 +118,17 @@ public sealed class Bulldozer : Component, ICollisionListener
                         module.Transform.Position = _ladle.Position;
                     }
 
+                    // A touch that began before this module was the one chased is never reported
+                    // again; standing at it with nowhere left to drive counts as the touch.
+                    if (_myAI.Velocity == Vector3.Zero && flat.Length() <= _myAI.StoppingDistance + ReachSlack)
+                    {
+                        PickUp(module);
+                        break;
+                    }
+
+                    // Debris that has lain still a while sleeps, and a sleeping body would never
+                    // report the ladle touching it.
+                    module.GetComponent<Rigidbody>()?.WakeUp();
                     _myAI.SetDestination(module.Transform.Position);
                     yield return _reaim;
                 }

@@ -120,6 +120,13 @@ public sealed class ConstructionSiteTests
         }
 
         Assert.DoesNotContain(bulldozer.Targets, landed.Contains);
+
+        // The bulldozer carried some to a pit (the rest hid themselves while it was busy), and gave up on none.
+        var pits = bulldozer._pitPoint.Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
+        var dumped = landed.Count(m => m.Transform.Parent is null
+            && pits.Min(p => Vector2.Distance(p, new Vector2(m.Transform.Position.X, m.Transform.Position.Z))) < 3f);
+        Assert.True(dumped >= 3, $"{dumped} of {landed.Count} landed modules lie in a pit");
+        Assert.DoesNotContain(run.Log.Infos, line => line.Contains("could not reach", StringComparison.Ordinal));
     }
 
     [Fact]
