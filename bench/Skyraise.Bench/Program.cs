@@ -7,7 +7,8 @@ using Skyraise.Platform.Storage;
 namespace Skyraise.Bench;
 
 /// <summary>
-/// Headless frame benchmarks of the real game scene: each scenario is set up and warmed up, then
+/// Headless frame benchmarks of the real game scene (and, with the argument "render", the rendered
+/// frame against raw raylib, <see cref="RenderBench"/>): each scenario is set up and warmed up, then
 /// timed frame by frame; the median frame time and the managed bytes allocated per frame on this
 /// thread are printed.
 /// </summary>
@@ -15,8 +16,15 @@ public static class Program
 {
     private const float FrameSeconds = 1f / 60f;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render")
+        {
+            RenderBench.Run();
+            RenderBench.StartUp();
+            return 0;
+        }
+
         Report("first floor, crew of 10", Scenario(builders: 10, boosterCrew: false, falling: 0, frames: 1000));
         Report("peak: 40 builders, 10 falling modules, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 10, frames: 90));
         Report("40 builders at work, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 0, frames: 1000));
