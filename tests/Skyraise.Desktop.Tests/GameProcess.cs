@@ -36,6 +36,27 @@ internal static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs the game with no display at all, for its headless mode.</summary>
+    public static (int ExitCode, string Output) RunHeadless(TimeSpan timeout, params string[] arguments)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
+        using var process = Process.Start(new ProcessStartInfo("dotnet", [game, .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the headless run did not end within {timeout}");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
     private static string? XvfbRun()
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
