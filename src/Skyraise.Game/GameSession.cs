@@ -21,6 +21,7 @@ internal static class GameSession
         BoostersController.Instance = null;
         Interface.Instance = null;
         AudioController.Instance = null;
+        Corvantis.RateUs.RateUs.Reset();
         Tutorial.Instance = null;
         MapController.BuildersPoints = [];
     }

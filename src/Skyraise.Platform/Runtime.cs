@@ -29,6 +29,9 @@ public static class Runtime
     /// <summary>Haptic feedback; a front end with a way to shake plugs its own in with <see cref="UseHaptics"/>.</summary>
     public static IHaptics Haptics { get; private set; } = new NoHaptics();
 
+    /// <summary>Notifications, the rate prompt and native dialogs; the desktop logs them.</summary>
+    public static IDeviceServices Device { get; private set; } = new LoggedDeviceServices(new ConsoleLog());
+
     /// <summary>This frame's keys and pointer; headless runs leave it untouched.</summary>
     public static InputState Input { get; private set; } = new();
 
@@ -41,7 +44,10 @@ public static class Runtime
         Clock = services.Clock;
         Input = new InputState();
         Haptics = new NoHaptics();
+        Device = new LoggedDeviceServices(services.Log);
     }
+
+    public static void UseDevice(IDeviceServices device) => Device = device;
 
     public static void UseHaptics(IHaptics haptics) => Haptics = haptics;
 }

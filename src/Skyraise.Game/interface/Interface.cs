@@ -58,6 +58,23 @@ public sealed class Interface : Component
         }
     }
 
+    /// <summary>The moment the player leaves is stamped for the offline income; coming back stamps nothing.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Corvantis.Time.xTime.AFK.Start();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Corvantis.Time.xTime.AFK.Start();
+        }
+    }
+
     public void RotateBuild(bool can) => _canRotateBuild = can;
 
     /// <summary>A tap on the site that no widget took: every builder rushes for a moment.</summary>

@@ -1,0 +1,52 @@
+using Skyraise.Platform;
+
+namespace Corvantis.RateUs;
+
+/// <summary>The rate-the-app prompt; each call adds one more listener for the answer, as the prompt's own event does.</summary>
+public static class RateUs
+{
+    private const string StoreLink = "market://details?id=";
+
+    /// <summary>The app's package identifier on the store.</summary>
+    public static string PackageIdentifier { get; set; } = "com.skyraise.game";
+
+    public enum RateUsMessageState
+    {
+        OK = 0,
+        YES = 1,
+        NO = 2,
+        RATED = 3,
+        REMIND = 4,
+        DECLINED = 5,
+        CLOSED = 6,
+    }
+
+    private static event Action<RateUsMessageState>? Answered;
+
+    public static void Show(Action<RateUsMessageState>? Callback = null)
+    {
+        Runtime.Log.Info("RATET uS!");
+        Answered += Callback ?? RateUsCallback;
+        Runtime.Device.ShowRatePrompt("Like this game?", "Please rate to support future updates!", StoreLink + PackageIdentifier,
+            state => Answered?.Invoke((RateUsMessageState)state));
+    }
+
+    public static void RateUsCallback(RateUsMessageState state)
+    {
+        switch (state)
+        {
+            case RateUsMessageState.RATED:
+                Runtime.Log.Info("Rate Button pressed");
+                break;
+            case RateUsMessageState.REMIND:
+                Runtime.Log.Info("Remind Button pressed");
+                break;
+            case RateUsMessageState.DECLINED:
+                Runtime.Log.Info("Declined Button pressed");
+                break;
+        }
+    }
+
+    /// <summary>Forgets every listener, as a new process would.</summary>
+    internal static void Reset() => Answered = null;
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Skyraise.Platform;
+
+namespace Corvantis.Time;
+
+/// <summary>The offline clock: when the player left, and how long ago that was.</summary>
+public static class xTime
+{
+    public static class AFK
+    {
+        private const string Key = "LastSessionTime";
+
+        /// <summary>Each unit's length in seconds.</summary>
+        public enum AFKSessionParam
+        {
+            Seconds = 1,
+            Minuts = 60,
+            Hours = 3600,
+            Days = 86400,
+            Weeks = 604800,
+        }
+
+        /// <summary>Stamps this moment as the one the player left, and writes it to disk at once.</summary>
+        public static void Start()
+        {
+            Runtime.Prefs.SetString(Key, Runtime.Clock.UnixSeconds.ToString(CultureInfo.InvariantCulture));
+            Runtime.Prefs.Flush();
+        }
+
+        /// <summary>Whole units since the stamp; 0 with no stamp, and 0 when the clock was set back.</summary>
+        public static int Load(AFKSessionParam MyParam)
+        {
+            var now = Runtime.Clock.UnixSeconds;
+            var stored = Runtime.Prefs.GetString(Key, now.ToString(CultureInfo.InvariantCulture));
+            if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp)
+                && !long.TryParse(stored, NumberStyles.Integer, CultureInfo.CurrentCulture, out stamp))
+            {
+                Runtime.Log.Info($"Stored \"{Key}\" = \"{stored}\" is not a time; counting no time away.");
+                return 0;
+            }
+
+            var units = (now - stamp) / (long)MyParam;
+            return units < 0 ? 0 : (int)Math.Min(units, int.MaxValue);
+        }
+    }
+}
