@@ -22,6 +22,7 @@ internal static class GameSession
         Interface.Instance = null;
         AudioController.Instance = null;
         Corvantis.RateUs.RateUs.Reset();
+        Corvantis.ScreenController.Reset();
         Tutorial.Instance = null;
         MapController.BuildersPoints = [];
     }

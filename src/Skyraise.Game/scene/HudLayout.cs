@@ -26,6 +26,7 @@ internal static class HudLayout
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
         canvas.MatchWidthOrHeight = 0.5f;
         var hud = root.AddComponent<Interface>();
+        root.AddComponent<Corvantis.MyCanvasSetting>();
         var tutorial = root.AddComponent<Tutorial>();
         var foreman = root.AddComponent<Foreman>();
         var t = root.Transform;

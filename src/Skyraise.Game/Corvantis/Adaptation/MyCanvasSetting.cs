@@ -1,0 +1,19 @@
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.UI;
+
+namespace Corvantis;
+
+/// <summary>Makes every canvas of the scene scale with the screen size.</summary>
+public sealed class MyCanvasSetting : Component
+{
+    protected override void Start() => mySetting();
+
+    public void mySetting()
+    {
+        var canvases = Canvas.ActiveCanvases(Scene);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        }
+    }
+}
