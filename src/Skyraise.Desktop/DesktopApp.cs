@@ -38,6 +38,7 @@ public static class DesktopApp
         var site = new SiteRenderer(host.Scene);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
+        var keys = new KeyboardInput();
         var scripted = options.Script is { } file ? new ScriptedPointer(InputScript.Parse(File.ReadAllText(file.FullName))) : null;
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
@@ -59,7 +60,7 @@ public static class DesktopApp
             else
             {
                 pointer.Poll(Runtime.Input);
-                KeyboardInput.Poll(Runtime.Input);
+                keys.Poll(Runtime.Input);
             }
 
             ui.Route(Runtime.Input);

@@ -3,15 +3,17 @@ using Skyraise.Platform.Input;
 
 namespace Skyraise.Desktop.Input;
 
-/// <summary>The keys the game listens to, and the mouse wheel as a pinch, from the window.</summary>
-internal static class KeyboardInput
+/// <summary>The keys the game listens to, and two fingers or the mouse wheel as a pinch, from the window.</summary>
+internal sealed class KeyboardInput
 {
+    private readonly TouchPinch _fingers = new();
+
     /// <summary>One notch of the wheel counts as fingers moving this many pixels apart.</summary>
     private const float PinchPerNotch = 40f;
 
-    public static void Poll(InputState input)
+    public void Poll(InputState input)
     {
-        input.SetPinch(Raylib.GetMouseWheelMove() * PinchPerNotch);
+        input.SetPinch(_fingers.Poll() + Raylib.GetMouseWheelMove() * PinchPerNotch);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter))
         {
             input.PressKey(Key.Return);
