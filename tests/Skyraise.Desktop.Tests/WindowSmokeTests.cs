@@ -46,7 +46,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "buy.script");
-        File.WriteAllText(script, "# the PAY button, then a tap on the site\n1.0 click 190 1805\n1.5 click 540 900\n");
+        File.WriteAllText(script, "# the PAY button, then a tap on the site\n1.0 click 190 1655\n1.5 click 540 900\n");
 
         var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--frames", "150");
 
@@ -74,7 +74,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void AFreshPlayerBuysAnUpgradeTakesTheFirstFloorsRewardAndTheCrewMovesUp()
     {
         var data = Path.Combine(_folder, "data");
-        var steps = new System.Text.StringBuilder("1.0 click 190 1805\n1.5 click 540 900\n");
+        var steps = new System.Text.StringBuilder("1.0 click 190 1655\n1.5 click 540 900\n");
         for (var second = 8.0; second <= 18.0; second += 0.5)
         {
             steps.AppendLine(System.FormattableString.Invariant($"{second:F1} click 540 1215"));

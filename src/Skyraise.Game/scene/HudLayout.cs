@@ -10,6 +10,9 @@ namespace Skyraise.Game;
 /// <summary>The heads-up display as the scene editor would lay it out: panels on top, the upgrade row at the bottom, windows over everything.</summary>
 internal static class HudLayout
 {
+    /// <summary>The strip at the bottom of the screen kept free for the banner ad, in reference pixels.</summary>
+    public const float BannerHeight = 150f;
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -46,7 +49,11 @@ internal static class HudLayout
         LevelPanel(scene, top.Transform);
         BuildingPanel(scene, top.Transform);
 
+        // The bottom row stands clear of the banner strip; with no ads it drops to the edge.
         var bottom = Fill(scene, t, "Upgrades");
+        bottom.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, BannerHeight);
+        var adapter = bottom.AddComponent<Corvantis.ScreenAdapter>();
+        adapter.NoAdsHeight = 0f;
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, Gold);
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Speed, "SPEED", 0f, Blue);
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, Green);

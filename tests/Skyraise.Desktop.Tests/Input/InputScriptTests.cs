@@ -13,12 +13,12 @@ public sealed class InputScriptTests
             # buy a price level, then boost
             2.5 drag 100 1000 900 1000 0.5
 
-            1 click 190 1805   # the PAY button
+            1 click 190 1655   # the PAY button
             3 key return
             """);
 
         Assert.Equal([ScriptAction.Click, ScriptAction.Drag, ScriptAction.KeyReturn], script.Steps.Select(s => s.Action));
-        Assert.Equal(new Vector2(190f, 1805f), script.Steps[0].From);
+        Assert.Equal(new Vector2(190f, 1655f), script.Steps[0].From);
         Assert.Equal((new Vector2(900f, 1000f), 0.5f), (script.Steps[1].To, script.Steps[1].Seconds));
     }
 

@@ -50,7 +50,7 @@ public sealed class SiteInputTests
         var ui = new UiInput(run.Host.Scene);
         run.Play(0.3f);
         var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
-        var pay = new Vector2(95f, 57f);
+        var pay = new Vector2(95f, 132f);
 
         Frame(run, ui, true, pay);
         var before = Storage.Saves.Money.Value;
