@@ -12,7 +12,7 @@ public static class xVibration
         Heavy = 2,
     }
 
-    /// <summary>The vibration switch; off until the settings or the main interface turn it on.</summary>
+    /// <summary>The vibration switch; off until the settings apply the player's stored choice at start-up.</summary>
     public static bool VibroOn { get; set; }
 
     public static bool HasHaptic => true;
