@@ -43,18 +43,10 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("3d")]
     public void ADurationItCannotReadIsRefused(string duration)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
-        using var process = Process.Start(new ProcessStartInfo("dotnet", [game, "--headless", "--simulate", duration, "--data-dir", _folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
+        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", duration, "--data-dir", _folder);
 
-        Assert.Equal(2, process.ExitCode);
-        Assert.Contains("--simulate", errors, StringComparison.Ordinal);
+        Assert.Equal(2, exitCode);
+        Assert.Contains("--simulate", output, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_folder, "prefs.json")));
     }
 

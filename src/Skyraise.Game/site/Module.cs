@@ -323,13 +323,13 @@ public sealed class Module : Component, ICollisionListener
     private void SetMaskHeight()
     {
         // A module without a renderer (a bare one in a test scene) has nothing to mask.
-        if (GetComponent<MeshRenderer>() is null)
+        if (GetMyRenderer() is not { } renderer)
         {
             return;
         }
 
         var height = Fill >= 1f ? Unmasked : _maskOffset.From + Math.Clamp(Fill, 0f, 1f) * (_maskOffset.To - _maskOffset.From);
-        var materials = GetMyRenderer().Materials;
+        var materials = renderer.Materials;
         for (var i = 0; i < materials.Length; i++)
         {
             materials[i].SetFloat(MaskHeight, height);
