@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Audio;
 using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
@@ -8,6 +9,7 @@ using Skyraise.Desktop.Widgets;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
 using Skyraise.Platform.UI;
 
@@ -24,7 +26,11 @@ public static class DesktopApp
         var log = new ConsoleLog();
         var folder = options.DataDir is null ? DataFolder.Default() : new DataFolder(options.DataDir.FullName);
         Directory.CreateDirectory(folder.Path);
-        var host = GameHost.Start(RuntimeServices.ForFolder(folder, log));
+        var mainThread = new MainThreadQueue();
+        using var http = new HttpGetClient(mainThread);
+        var ads = new SimulatedAdNetwork(log);
+        var services = RuntimeServices.ForFolder(folder, log) with { MainThread = mainThread, Ads = ads, Http = http };
+        var host = GameHost.Start(services, AdsSettings.Load(Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName), log));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -46,6 +52,8 @@ public static class DesktopApp
         var sound = SoundPlayer.Open(host.Scene, log);
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
+        var adOverlay = new AdOverlay(ads, fonts);
+        var adShown = false;
 
         var frame = 0;
         var lastFrame = options.LastFrame;
@@ -63,10 +71,19 @@ public static class DesktopApp
                 keys.Poll(Runtime.Input);
             }
 
-            ui.Route(Runtime.Input);
             var frameSeconds = Raylib.GetFrameTime();
             playedSeconds += frameSeconds;
-            host.Frame(frameSeconds);
+            ads.Advance(frameSeconds);
+            adOverlay.TakeInput(Runtime.Input, Runtime.ScreenSize);
+            ui.Route(Runtime.Input);
+
+            // The game waits behind a full-screen ad as a phone's does: out of focus and paused.
+            if (!ads.IsShowing)
+            {
+                host.Frame(frameSeconds);
+            }
+
+            adShown = FollowAd(host, ads, adShown);
             shake.Advance(frameSeconds);
             site.Shake = shake.Offset;
 
@@ -76,6 +93,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             site.Draw();
             widgets.Draw();
+            adOverlay.Draw(Runtime.ScreenSize);
             if (last && options.Screenshot is { } shot)
             {
                 // Read the picture back before the buffers swap, while it is certainly the one drawn.
@@ -96,5 +114,27 @@ public static class DesktopApp
         sound?.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Tells the game when an ad covers it and when the player is back.</summary>
+    private static bool FollowAd(GameHost host, SimulatedAdNetwork ads, bool wasShown)
+    {
+        if (ads.IsShowing == wasShown)
+        {
+            return wasShown;
+        }
+
+        if (ads.IsShowing)
+        {
+            host.Focus(false);
+            host.Pause(true);
+        }
+        else
+        {
+            host.Pause(false);
+            host.Focus(true);
+        }
+
+        return ads.IsShowing;
     }
 }

@@ -16,15 +16,20 @@ public sealed class GameHost
 
     public Scene Scene { get; }
 
-    public static GameHost Start(RuntimeServices services)
+    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null)
     {
         GameSession.Begin(services);
         var scene = new Scene();
-        GameScene.Build(scene);
+        GameScene.Build(scene, ads ?? AdsSettings.None);
         return new GameHost(scene);
     }
 
-    public void Frame(float realDeltaSeconds) => Scene.Frame(realDeltaSeconds);
+    /// <summary>One frame: replies that arrived from other threads run first, then the scene steps.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Runtime.MainThread.RunPending();
+        Scene.Frame(realDeltaSeconds);
+    }
 
     public void Focus(bool focused) => Scene.NotifyFocus(focused);
 

@@ -21,6 +21,7 @@ internal static class GameSession
         BoostersController.Instance = null;
         Interface.Instance = null;
         AudioController.Instance = null;
+        AdsController.Instance = null;
         Corvantis.RateUs.RateUs.Reset();
         Corvantis.ScreenController.Reset();
         Tutorial.Instance = null;

@@ -1,6 +1,8 @@
 using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Input;
 using Skyraise.Platform.Services;
+using Skyraise.Platform.Services.Ads;
+using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
 
 namespace Skyraise.Platform;
@@ -13,6 +15,9 @@ namespace Skyraise.Platform;
 /// </summary>
 public static class Runtime
 {
+    /// <summary>The app's package identifier, as the stores and the revenue server know it.</summary>
+    public const string PackageIdentifier = "com.skyraise.game";
+
     public static ILog Log { get; private set; } = new ConsoleLog();
 
     public static GlobalRandom Random { get; private set; } = new();
@@ -35,6 +40,17 @@ public static class Runtime
     /// <summary>This frame's keys and pointer; headless runs leave it untouched.</summary>
     public static InputState Input { get; private set; } = new();
 
+    /// <summary>Work finished elsewhere that runs on the game's thread at the start of the next frame.</summary>
+    public static MainThreadQueue MainThread { get; private set; } = new();
+
+    /// <summary>The ad network; a host with no ads keeps the offline one, where no ad is ever ready.</summary>
+    public static AdNetwork Ads { get; private set; } = new OfflineAdNetwork();
+
+    /// <summary>HTTP requests; a host with no network keeps the one where every request fails.</summary>
+    public static IHttpClient Http { get; private set; } = new NoHttpClient(MainThread);
+
+    public static IAdvertisingId AdvertisingId { get; private set; } = new NoAdvertisingId();
+
     public static void Boot(RuntimeServices services)
     {
         Log = services.Log;
@@ -45,6 +61,10 @@ public static class Runtime
         Input = new InputState();
         Haptics = new NoHaptics();
         Device = new LoggedDeviceServices(services.Log);
+        MainThread = services.MainThread;
+        Ads = services.Ads ?? new OfflineAdNetwork();
+        Http = services.Http ?? new NoHttpClient(MainThread);
+        AdvertisingId = services.AdvertisingId ?? new NoAdvertisingId();
     }
 
     public static void UseDevice(IDeviceServices device) => Device = device;
@@ -55,6 +75,17 @@ public static class Runtime
 /// <summary>The engine services one run of the game uses.</summary>
 public sealed record RuntimeServices(ILog Log, GlobalRandom Random, IPreferenceStore Prefs, DataFolder Files, IWallClock Clock)
 {
+    /// <summary>Where replies from other threads wait for the game's thread; give the HTTP client the same queue.</summary>
+    public MainThreadQueue MainThread { get; init; } = new();
+
+    /// <summary>The ad network; none means no ads (no banner, no ad ever ready).</summary>
+    public AdNetwork? Ads { get; init; }
+
+    /// <summary>HTTP; none means no network (every request fails).</summary>
+    public IHttpClient? Http { get; init; }
+
+    public IAdvertisingId? AdvertisingId { get; init; }
+
     /// <summary>The services of a real run: console log, the store in <paramref name="folder"/>, the system clock.</summary>
     public static RuntimeServices ForFolder(DataFolder folder, ILog? log = null, int? seed = null)
     {

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 using Raylib_cs;
 using Skyraise.Desktop.Rendering;
 using Image = Skyraise.Platform.UI.Image;
@@ -76,25 +75,6 @@ internal sealed class WidgetRenderer(Platform.Scene.Scene scene, FontSet fonts)
         fixed (byte* utf8 = bytes)
         {
             Raylib.DrawTextEx(Measurer.Font, (sbyte*)utf8, topLeft, fit.FontSize, Measurer.Spacing(fit.FontSize), UiSpace.ToColor(label.Color));
-        }
-    }
-
-    /// <summary>A label's text as the null-ended UTF-8 raylib reads, encoded again only when the text changes.</summary>
-    private sealed class Utf8Text
-    {
-        private string? _source;
-        private byte[] _bytes = [0];
-
-        public byte[] For(string text)
-        {
-            if (!ReferenceEquals(text, _source))
-            {
-                _source = text;
-                _bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-                Encoding.UTF8.GetBytes(text, _bytes);
-            }
-
-            return _bytes;
         }
     }
 }

@@ -30,6 +30,12 @@ public sealed class LevelUpWindow : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// The ad button: the reward times the multiplier once the ad has been watched to the end.
+    /// With no ad ready, or an ad left early, the window simply stays open.
+    /// </summary>
+    public void MultiplyIncome() => AdsController.Instance!.ShowRewardedAd(CallbackMultipliedReward);
+
     /// <summary>What the multiply button's ad pays once the ad's reward is granted.</summary>
     public void CallbackMultipliedReward()
     {

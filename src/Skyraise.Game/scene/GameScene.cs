@@ -5,7 +5,7 @@ namespace Skyraise.Game;
 /// <summary>Assembles the one game scene, as the scene editor would have laid it out.</summary>
 internal static class GameScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, AdsSettings ads)
     {
         SiteLayout.CollisionMatrix(scene);
 
@@ -14,6 +14,7 @@ internal static class GameScene
         scene.CreateObject("Economy", services.Transform).AddComponent<Economy>();
         scene.CreateObject("BoostersController", services.Transform).AddComponent<BoostersController>();
         scene.CreateObject("AudioController", services.Transform).AddComponent<AudioController>();
+        AdsController(scene, services.Transform, ads);
 
         HudLayout.Build(scene);
         SiteLayout.MainCamera(scene);
@@ -31,5 +32,19 @@ internal static class GameScene
         controller._buildRoot = buildRoot.Transform;
         controller._buildersPoints = spawnPoints;
         map.SetActive(true);
+    }
+
+    /// <summary>The controller takes its settings before it wakes, as the scene editor's fields would be.</summary>
+    private static void AdsController(Scene scene, Transform parent, AdsSettings ads)
+    {
+        var holder = scene.CreateObject("AdsController", parent);
+        holder.SetActive(false);
+        var controller = holder.AddComponent<AdsController>();
+        controller.SdkKey = ads.SdkKey;
+        controller.BannerAdUnitId = ads.BannerAdUnitId;
+        controller.RewardAdUnitId = ads.RewardAdUnitId;
+        controller.IsDebug = ads.IsDebug;
+        controller._url = ads.RevenueUrl;
+        holder.SetActive(true);
     }
 }

@@ -147,11 +147,19 @@ internal static class HudLayout
     {
         var window = Backdrop(scene, parent, "Level Up Window");
         var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 720f), PanelColour);
-        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 100f), 70f).Text = "FLOOR COMPLETE!";
+        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -36f), new Vector2(800f, 100f), 70f).Text = "FLOOR COMPLETE!";
         var component = window.AddComponent<LevelUpWindow>();
-        component._rewardLabel = Label(scene, panel.Transform, "Reward", Middle, Middle, new Vector2(0f, 60f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Gold);
-        component._multLabel = Label(scene, panel.Transform, "Multiplier", Middle, Middle, new Vector2(0f, -60f), new Vector2(500f, 70f), 52f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130));
-        Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 130f), Green, "TAKE", 60f, out _).OnClick += component.Hide;
+        component._rewardLabel = Label(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Gold);
+
+        // The ad button carries the multiplier itself: the offer is the number on it.
+        var watch = Button(scene, panel.Transform, "Watch Ad", Middle, Middle, new Vector2(0f, -60f), new Vector2(560f, 170f), Violet, string.Empty, 76f, out component._multLabel);
+        var caption = Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White);
+        caption.Text = "WATCH AD";
+        component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
+        watch.OnClick += component.MultiplyIncome;
+        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+
+        Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "TAKE", 56f, out _).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }

@@ -17,6 +17,7 @@ internal static class HudPieces
     public static readonly Rgba Gold = Rgba.FromBytes(236, 170, 40);
     public static readonly Rgba Green = Rgba.FromBytes(96, 178, 92);
     public static readonly Rgba Blue = Rgba.FromBytes(70, 130, 210);
+    public static readonly Rgba Violet = Rgba.FromBytes(140, 90, 210);
     public static readonly Rgba Track = Rgba.FromBytes(206, 212, 222);
     public static readonly Rgba Shade = new(0.08f, 0.1f, 0.16f, 0.55f);
 

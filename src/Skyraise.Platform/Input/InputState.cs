@@ -48,6 +48,21 @@ public sealed class InputState
         PointerUp = false;
     }
 
+    /// <summary>
+    /// Something drawn over the game (a full-screen ad, the banner) took this frame's input: the
+    /// game sees no key, no movement, and a pointer that is up. A press that started in the game
+    /// ends here, as if the finger had left the screen.
+    /// </summary>
+    public void Withhold()
+    {
+        Array.Clear(_keysDown);
+        MouseX = 0f;
+        PinchDelta = 0f;
+        PointerDown = false;
+        PointerUp = PointerHeld;
+        PointerHeld = false;
+    }
+
     public void PressKey(Key key) => _keysDown[(int)key] = true;
 
     /// <summary>Sets the pointer; a change of <paramref name="held"/> marks it as gone down or up this frame.</summary>

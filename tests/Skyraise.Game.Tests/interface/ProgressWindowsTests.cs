@@ -76,7 +76,10 @@ public sealed class ProgressWindowsTests
 
         if (multiplied)
         {
-            window.CallbackMultipliedReward();
+            run.Ads.Start();
+            run.Ads.Loaded();
+            window.MultiplyIncome();
+            run.Ads.WatchedToTheEnd();
         }
         else
         {
@@ -91,6 +94,31 @@ public sealed class ProgressWindowsTests
         run.Play(2.6f);
         Assert.Same(run.Level.Floors[7].FloorObject, run.Level.CurrentFloor.FloorObject);
         Assert.Equal(1, run.Level.CurrentProgress);
+    }
+
+    [Fact]
+    public void WithNoAdReadyOrAnAdLeftEarlyTheMultiplyButtonLeavesTheWindowOpen()
+    {
+        using var run = GameRun.Fresh();
+        var window = Interface.Instance!.LevelUp!;
+        run.Until(() => window.GameObject.ActiveSelf, 120f, "the level-up window");
+        var money = Storage.Saves.Money.Value;
+
+        var watch = window.GameObject.GetComponentInChildren<RewardedAdButton>()!._button;
+        window.MultiplyIncome();
+        Assert.Equal(0, run.Ads.Shows);
+        Assert.False(watch.Interactable);
+
+        run.Ads.Start();
+        run.Ads.Loaded();
+        run.Play(GameRun.FrameSeconds);
+        Assert.True(watch.Interactable);
+        Assert.True(watch.Click());
+        run.Ads.ClosedEarly();
+
+        Assert.Equal(1, run.Ads.Shows);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal((money, 0), (Storage.Saves.Money.Value, Storage.Saves.Level.Value));
     }
 
     [Fact]

@@ -23,6 +23,9 @@ internal sealed class GameRun : IDisposable
 
     public MemoryLog Log { get; } = new();
 
+    /// <summary>The ad network the game runs over; it reports nothing until the test makes it.</summary>
+    public ScriptedAdNetwork Ads { get; } = new();
+
     public GameHost Host { get; private set; }
 
     public Level Level => Level.Instance!;
@@ -101,6 +104,6 @@ internal sealed class GameRun : IDisposable
     private GameHost Start()
     {
         var store = new PreferenceStore(Folder, Log);
-        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()));
+        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()) { Ads = Ads });
     }
 }

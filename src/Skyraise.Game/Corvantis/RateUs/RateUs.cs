@@ -8,7 +8,7 @@ public static class RateUs
     private const string StoreLink = "market://details?id=";
 
     /// <summary>The app's package identifier on the store.</summary>
-    public static string PackageIdentifier { get; set; } = "com.skyraise.game";
+    public static string PackageIdentifier { get; set; } = Runtime.PackageIdentifier;
 
     public enum RateUsMessageState
     {

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyraise.Desktop.Rendering;
+using Skyraise.Desktop.Widgets;
+using Skyraise.Platform.Input;
+
+namespace Skyraise.Desktop.Ads;
+
+/// <summary>
+/// What the simulated network looks like: a full-screen rewarded ad with its countdown and a
+/// close button, and the banner strip at the bottom. While either takes the pointer, the game
+/// under it sees none of the input.
+/// </summary>
+internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
+{
+    /// <summary>Places are given on the 1080 × 1920 reference screen, the one the input scripts use.</summary>
+    private const float ReferenceWidth = 1080f;
+    private const float ReferenceHeight = 1920f;
+
+    private static readonly Vector2 CloseCentre = new(975f, 120f);
+    private const float CloseRadius = 62f;
+    private static readonly Vector2 DoneCentre = new(540f, 1560f);
+    private static readonly Vector2 DoneSize = new(560f, 150f);
+
+    private static readonly Color Backdrop = new(18, 22, 38, 255);
+    private static readonly Color CardTop = new(255, 170, 70, 255);
+    private static readonly Color CardBottom = new(150, 80, 200, 255);
+    private static readonly Color Soft = new(255, 255, 255, 200);
+    private static readonly Color Faint = new(255, 255, 255, 90);
+    private static readonly Color Earned = new(96, 178, 92, 255);
+    private static readonly Color BannerBack = new(246, 244, 236, 255);
+    private static readonly Color BannerInk = new(60, 66, 84, 255);
+    private static readonly Color Badge = new(236, 170, 40, 255);
+
+    /// <summary>The seconds of a countdown as text, made once so the overlay draws without allocating.</summary>
+    private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private readonly Dictionary<string, byte[]> _texts = new(ReferenceEqualityComparer.Instance);
+    private bool _bannerPress;
+
+    /// <summary>Takes this frame's pointer if the ad or the banner is under it; true when the game must not see it.</summary>
+    public bool TakeInput(InputState input, Vector2 screen)
+    {
+        var scale = Scale(screen);
+        var pointer = new Vector2(input.PointerPosition.X, screen.Y - input.PointerPosition.Y);
+        if (network.IsShowing)
+        {
+            if (input.PointerDown)
+            {
+                var onClose = Vector2.Distance(pointer, Place(CloseCentre, screen)) <= CloseRadius * scale * 1.3f;
+                var onDone = network.RewardEarned && Contains(Box(DoneCentre, DoneSize, screen, scale), pointer);
+                if (onClose || onDone)
+                {
+                    network.Close();
+                }
+            }
+
+            input.Withhold();
+            return true;
+        }
+
+        // A press that starts on the banner stays the banner's until it lifts; the site never sees it as a tap.
+        if (input.PointerDown && network.BannerVisible && pointer.Y >= screen.Y - BannerHeight(screen, scale))
+        {
+            _bannerPress = true;
+        }
+
+        if (!_bannerPress)
+        {
+            return false;
+        }
+
+        if (!input.PointerHeld)
+        {
+            _bannerPress = false;
+        }
+
+        input.Withhold();
+        return true;
+    }
+
+    public void Draw(Vector2 screen)
+    {
+        var scale = Scale(screen);
+        if (network.BannerVisible)
+        {
+            DrawBanner(screen, scale);
+        }
+
+        if (network.IsShowing)
+        {
+            DrawRewarded(screen, scale);
+        }
+    }
+
+    private void DrawBanner(Vector2 screen, float scale)
+    {
+        var height = BannerHeight(screen, scale);
+        var top = screen.Y - height;
+        Raylib.DrawRectangleRec(new Rectangle(0f, top, screen.X, height), BannerBack);
+        var badge = new Rectangle(24f * scale, top + height * 0.28f, 86f * scale, height * 0.44f);
+        Raylib.DrawRectangleRounded(badge, 0.4f, 6, Badge);
+        Text("AD", new Vector2(badge.X + 18f * scale, badge.Y + badge.Height * 0.18f), 40f * scale, Color.White);
+        Text("Skyraise House Ads", new Vector2(140f * scale, top + height * 0.16f), 46f * scale, BannerInk);
+        Text("Cranes, concrete and coffee for your crew", new Vector2(140f * scale, top + height * 0.56f), 34f * scale, BannerInk);
+    }
+
+    private void DrawRewarded(Vector2 screen, float scale)
+    {
+        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
+        var card = Box(new Vector2(540f, 860f), new Vector2(900f, 1180f), screen, scale);
+        Raylib.DrawRectangleGradientV((int)card.X, (int)card.Y, (int)card.Width, (int)card.Height, CardTop, CardBottom);
+        Text("SPONSORED", new Vector2(card.X + 50f * scale, card.Y + 50f * scale), 40f * scale, Soft);
+        Text("TOWER", new Vector2(card.X + 50f * scale, card.Y + 170f * scale), 150f * scale, Color.White);
+        Text("CRANES", new Vector2(card.X + 50f * scale, card.Y + 320f * scale), 150f * scale, Color.White);
+        Text("Lift anything. Pay later.", new Vector2(card.X + 50f * scale, card.Y + 500f * scale), 52f * scale, Soft);
+        Text("a simulated ad: nothing is sold", new Vector2(card.X + 50f * scale, card.Y + card.Height - 90f * scale), 34f * scale, Faint);
+
+        // The ring empties as the countdown runs; the number is the seconds left.
+        var centre = new Vector2(card.X + card.Width * 0.5f, card.Y + card.Height * 0.72f);
+        var length = Math.Max(network.SecondsLeft, 0f);
+        var ring = network.RewardEarned ? 360f : 360f * Math.Clamp(length / network.AdLength, 0f, 1f);
+        Raylib.DrawRing(centre, 88f * scale, 110f * scale, 0f, 360f, 48, Faint);
+        Raylib.DrawRing(centre, 88f * scale, 110f * scale, -90f, -90f + ring, 48, network.RewardEarned ? Earned : Color.White);
+        var label = network.RewardEarned ? "OK" : Seconds[Math.Clamp((int)MathF.Ceiling(length), 0, Seconds.Length - 1)];
+        Centred(label, centre, 96f * scale, Color.White);
+
+        var close = Place(CloseCentre, screen);
+        Raylib.DrawCircleV(close, CloseRadius * scale, network.RewardEarned ? Earned : new Color(0, 0, 0, 120));
+        var arm = CloseRadius * scale * 0.42f;
+        Raylib.DrawLineEx(close - new Vector2(arm, arm), close + new Vector2(arm, arm), 6f * scale, Color.White);
+        Raylib.DrawLineEx(close + new Vector2(-arm, arm), close + new Vector2(arm, -arm), 6f * scale, Color.White);
+
+        if (network.RewardEarned)
+        {
+            var done = Box(DoneCentre, DoneSize, screen, scale);
+            Raylib.DrawRectangleRounded(done, 0.5f, 8, Earned);
+            Centred("REWARD EARNED", new Vector2(done.X + done.Width * 0.5f, done.Y + done.Height * 0.5f), 60f * scale, Color.White);
+        }
+        else
+        {
+            Centred("Close now and the reward is lost", new Vector2(screen.X * 0.5f, Place(DoneCentre, screen).Y), 40f * scale, Soft);
+        }
+    }
+
+    /// <summary>Widgets scale as the canvas does: halfway between fitting the width and the height.</summary>
+    private static float Scale(Vector2 screen) => MathF.Sqrt(screen.X / ReferenceWidth * (screen.Y / ReferenceHeight));
+
+    private static float BannerHeight(Vector2 screen, float scale) => Game.HudLayout.BannerHeight * scale;
+
+    private static Vector2 Place(Vector2 reference, Vector2 screen) =>
+        new(reference.X / ReferenceWidth * screen.X, reference.Y / ReferenceHeight * screen.Y);
+
+    private static Rectangle Box(Vector2 centre, Vector2 size, Vector2 screen, float scale)
+    {
+        var at = Place(centre, screen);
+        return new Rectangle(at.X - size.X * scale * 0.5f, at.Y - size.Y * scale * 0.5f, size.X * scale, size.Y * scale);
+    }
+
+    private static bool Contains(Rectangle box, Vector2 point) =>
+        point.X >= box.X && point.X <= box.X + box.Width && point.Y >= box.Y && point.Y <= box.Y + box.Height;
+
+    private unsafe void Centred(string text, Vector2 centre, float size, Color colour)
+    {
+        fixed (byte* utf8 = Bytes(text))
+        {
+            var measured = Raylib.MeasureTextEx(fonts.Font, (sbyte*)utf8, size, 0f);
+            Raylib.DrawTextEx(fonts.Font, (sbyte*)utf8, centre - measured * 0.5f, size, 0f, colour);
+        }
+    }
+
+    private unsafe void Text(string text, Vector2 topLeft, float size, Color colour)
+    {
+        fixed (byte* utf8 = Bytes(text))
+        {
+            Raylib.DrawTextEx(fonts.Font, (sbyte*)utf8, topLeft, size, 0f, colour);
+        }
+    }
+
+    /// <summary>The overlay's texts are a fixed few, so each is encoded once.</summary>
+    private byte[] Bytes(string text)
+    {
+        if (!_texts.TryGetValue(text, out var bytes))
+        {
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            _texts[text] = bytes;
+        }
+
+        return bytes;
+    }
+}

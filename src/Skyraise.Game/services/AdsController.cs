@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Skyraise.Platform;
+using Skyraise.Platform.Scene;
+using Skyraise.Platform.Services.Ads;
+using Skyraise.Platform.Tasks;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The game's one way to the ad network: it starts the network, keeps the banner at the bottom,
+/// keeps one rewarded ad loaded and shows it when a window asks, handing the reward to the
+/// asker's callback. Each paid rewarded impression is reported to the revenue server.
+/// </summary>
+public sealed class AdsController : Component
+{
+    /// <summary>The same user id on every device: the revenue report carries the advertising id instead.</summary>
+    public const string UserId = "USER_ID";
+
+    /// <summary>What the logs show in place of the advertising id, which identifies the player's device.</summary>
+    public const string WithheldId = "<withheld>";
+
+    /// <summary>The failed loads after which the wait between retries stops doubling (64 s).</summary>
+    private const int MaxBackOffExponent = 6;
+
+    public string BannerAdUnitId = string.Empty;
+    public string SdkKey = string.Empty;
+    public string RewardAdUnitId = string.Empty;
+    public bool IsDebug;
+
+    /// <summary>Scheme and host of the revenue server, no trailing slash; empty sends no report.</summary>
+    public string _url = string.Empty;
+
+    public int retryAttempt;
+
+    private Action? _onTakeReward;
+    private AdNetwork _network = null!;
+
+    public static AdsController? Instance { get; internal set; }
+
+    /// <summary>Asks the network every time; nothing is cached.</summary>
+    public bool IsRewardedReady => _network.IsRewardedAdReady(RewardAdUnitId);
+
+    /// <summary>
+    /// Remembers the callback (the last one asked for is the one paid) and shows the ad if one is
+    /// ready. With none ready nothing else happens: no ad, no callback, no extra load.
+    /// </summary>
+    public void ShowRewardedAd(Action onTakeReward)
+    {
+        _onTakeReward = onTakeReward;
+        if (IsRewardedReady)
+        {
+            _network.ShowRewardedAd(RewardAdUnitId, null, null);
+        }
+    }
+
+    protected override void Awake()
+    {
+        _network = Runtime.Ads;
+        _network.Initialized += OnSdkInitialized;
+        _network.SetSdkKey(SdkKey);
+        _network.SetUserId(UserId);
+        _network.Initialize();
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        _network.Initialized -= OnSdkInitialized;
+        _network.RewardedRevenuePaid -= ReportRevenue;
+        _network.BannerLoaded -= OnBannerAdLoadedEvent;
+        _network.BannerLoadFailed -= OnBannerAdLoadFailedEvent;
+        _network.BannerClicked -= OnBannerAdClickedEvent;
+        _network.BannerRevenuePaid -= OnBannerAdRevenuePaidEvent;
+        _network.BannerExpanded -= OnBannerAdExpandedEvent;
+        _network.BannerCollapsed -= OnBannerAdCollapsedEvent;
+        _network.RewardedLoaded -= OnRewardedAdLoadedEvent;
+        _network.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent;
+        _network.RewardedDisplayed -= OnRewardedAdDisplayedEvent;
+        _network.RewardedClicked -= OnRewardedAdClickedEvent;
+        _network.RewardedRevenuePaid -= OnRewardedAdRevenuePaidEvent;
+        _network.RewardedHidden -= OnRewardedAdHiddenEvent;
+        _network.RewardedDisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+        _network.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent;
+    }
+
+    private void OnSdkInitialized(SdkConfiguration configuration)
+    {
+        if (IsDebug)
+        {
+            _network.ShowMediationDebugger();
+        }
+
+        Init();
+        InitializeBannerAds();
+        InitializeRewardedAds();
+    }
+
+    private void Init()
+    {
+        Runtime.Log.Error("Ads: the ad network has been initialised.");
+        _network.RewardedRevenuePaid += ReportRevenue;
+    }
+
+    private void InitializeBannerAds()
+    {
+        _network.CreateBanner(BannerAdUnitId, BannerPosition.BottomCenter);
+        _network.BannerLoaded += OnBannerAdLoadedEvent;
+        _network.BannerLoadFailed += OnBannerAdLoadFailedEvent;
+        _network.BannerClicked += OnBannerAdClickedEvent;
+        _network.BannerRevenuePaid += OnBannerAdRevenuePaidEvent;
+        _network.BannerExpanded += OnBannerAdExpandedEvent;
+        _network.BannerCollapsed += OnBannerAdCollapsedEvent;
+    }
+
+    private void InitializeRewardedAds()
+    {
+        _network.RewardedLoaded += OnRewardedAdLoadedEvent;
+        _network.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
+        _network.RewardedDisplayed += OnRewardedAdDisplayedEvent;
+        _network.RewardedClicked += OnRewardedAdClickedEvent;
+        _network.RewardedRevenuePaid += OnRewardedAdRevenuePaidEvent;
+        _network.RewardedHidden += OnRewardedAdHiddenEvent;
+        _network.RewardedDisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        _network.RewardedReceivedReward += OnRewardedAdReceivedRewardEvent;
+        LoadRewardedAd();
+    }
+
+    private void LoadRewardedAd() => _network.LoadRewardedAd(RewardAdUnitId);
+
+    /// <summary>The wait before the next load after <paramref name="failures"/> failures in a row: 2, 4, 8 … 64 s.</summary>
+    public static float RetryDelay(int failures) => (float)Math.Pow(2.0, Math.Min(MaxBackOffExponent, failures));
+
+    private void OnBannerAdLoadedEvent(string adUnitId, AdInfo info) => _network.ShowBanner(BannerAdUnitId);
+
+    private void OnBannerAdLoadFailedEvent(string adUnitId, AdError error)
+    {
+    }
+
+    private void OnBannerAdClickedEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnBannerAdRevenuePaidEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnBannerAdExpandedEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnBannerAdCollapsedEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo info) => retryAttempt = 0;
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError error)
+    {
+        retryAttempt++;
+        StartTask(LoadAfter(RetryDelay(retryAttempt)));
+    }
+
+    private IEnumerator LoadAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo info)
+    {
+    }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo info) => LoadRewardedAd();
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo info) => LoadRewardedAd();
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo info) => _onTakeReward?.Invoke();
+
+    /// <summary>One GET to the revenue server for a paid rewarded impression; a failure loses that report and nothing else.</summary>
+    private void ReportRevenue(string adUnitId, AdInfo info)
+    {
+        var country = _network.Configuration.CountryCode;
+        var revenue = RevenueText(info.Revenue);
+        string advertisingId;
+        try
+        {
+            advertisingId = Runtime.AdvertisingId.GetId();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error("Ads: no advertising id, so no revenue report for this ad: " + e.Message);
+            return;
+        }
+
+        // The id identifies the player's device: it goes to the revenue server and nowhere else.
+        Runtime.Log.Error("AAID: " + WithheldId);
+        if (_url.Length == 0)
+        {
+            return;
+        }
+
+        var url = RevenueUrl(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision, advertisingId);
+        Runtime.Log.Error("Rewarded ad revenue paid: " + RevenueUrl(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision, WithheldId));
+        Runtime.Http.Get(url, response => Runtime.Log.Error("Response = " + response), _ => { });
+    }
+
+    /// <summary>The revenue as the server reads it: a decimal point whatever the player's language, exponents below 0.0001.</summary>
+    public static string RevenueText(double revenue) => revenue.ToString("G15", CultureInfo.GetCultureInfo("en-US"));
+
+    /// <summary>The report's address; every value is escaped, so a space or an ampersand in a network's name stays one value.</summary>
+    public static string RevenueUrl(string baseUrl, string bundle, string revenue, string country, string network, string precision, string advertisingId)
+    {
+        var url = new StringBuilder(baseUrl);
+        url.Append("/rt-revenue-api/?bundle=").Append(Uri.EscapeDataString(bundle));
+        url.Append("&revenue=").Append(Uri.EscapeDataString(revenue));
+        url.Append("&country=").Append(Uri.EscapeDataString(country));
+        url.Append("&network=").Append(Uri.EscapeDataString(network));
+        url.Append("&precision=").Append(Uri.EscapeDataString(precision));
+        url.Append("&idfa=").Append(Uri.EscapeDataString(advertisingId));
+        return url.ToString();
+    }
+}
