@@ -78,7 +78,7 @@ internal static class RenderBench
             Array.Sort(plain);
             var oursMedian = ours[Frames / 2];
             var plainMedian = plain[Frames / 2];
-            Console.WriteLine($"rendered frame of the site ({raw.Count} renderers): median {oursMedian:F2} ms; raw raylib, same meshes: {plainMedian:F2} ms; ratio {oursMedian / plainMedian:F2}");
+            Console.WriteLine($"rendered frame of the site ({raw.Count} renderers, {site.OpaqueDrawCalls} opaque draw calls, {site.UploadedMeshes} shapes on the GPU): median {oursMedian:F2} ms; raw raylib, same meshes: {plainMedian:F2} ms; ratio {oursMedian / plainMedian:F2}");
             raw.Unload();
             site.Unload();
             Raylib.CloseWindow();
@@ -101,7 +101,8 @@ internal static class RenderBench
     /// <summary>The same meshes through raylib's own default material and shader: the yardstick.</summary>
     private sealed class RawDrawing(Scene scene)
     {
-        private readonly MeshCache _meshes = new();
+        // One upload per mesh and one draw per renderer: raylib as it comes.
+        private readonly MeshCache _meshes = new(shareShapes: false);
         private readonly List<MeshRenderer> _renderers = new(256);
         private readonly List<MeshRenderer> _found = new(256);
         private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();

@@ -40,6 +40,37 @@ internal sealed class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same light for many copies of one mesh in one draw: each copy's model matrix comes in
+    /// as a vertex attribute, and raylib's mvp is then the view and projection alone.
+    /// </summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 litColor;
+        out vec3 worldPosition;
+
+        void main()
+        {
+            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            float length2 = dot(normal, normal);
+            normal = length2 > 0.0 ? normal * inversesqrt(length2) : vec3(0.0, 1.0, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+            vec3 light = ambient + sunColor * max(dot(normal, sunDirection), 0.0);
+            litColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            worldPosition = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(worldPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec4 litColor;
@@ -85,9 +116,16 @@ internal sealed class LitShader
     public Shader Shader { get; }
 
     /// <summary>Compiles the shader with the sun in the scene's direction <paramref name="sceneSunDirection"/> (towards the sun) and the haze fading into <paramref name="haze"/>.</summary>
-    public static LitShader Load(Vector3 sceneSunDirection, Rgba haze)
+    /// <remarks>The <paramref name="instanced"/> form draws many copies at once; it never flashes or masks, so those stay off.</remarks>
+    public static unsafe LitShader Load(Vector3 sceneSunDirection, Rgba haze, bool instanced = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        if (instanced)
+        {
+            // raylib feeds each copy's matrix to the attribute found in the model matrix's slot.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
         var lit = new LitShader(shader);
         lit.Set("sunDirection", SceneSpace.ToRaylib(Vector3.Normalize(sceneSunDirection)));
         lit.Set("sunColor", new Vector3(0.56f, 0.53f, 0.47f));

@@ -7,32 +7,44 @@ using Raylib = Raylib_cs.Raylib;
 namespace Skyraise.Desktop.Rendering;
 
 /// <summary>
-/// The scene's meshes on the GPU, uploaded the first time a renderer shows one and kept per
-/// <see cref="Mesh"/> instance (scene meshes never change once built). Templates build fresh
-/// meshes for every module and builder, so a long session keeps making new ones; a mesh no
-/// renderer has shown for <see cref="IdleFrames"/> frames is unloaded, and uploaded again should
-/// it come back.
+/// The scene's meshes on the GPU, uploaded the first time a renderer shows one. Templates build
+/// fresh meshes for every module and builder, most of them the same boxes again, so meshes with
+/// the same vertices, normals and triangles share one upload: that keeps the GPU copies few and
+/// lets every renderer of one shape and colour go out in a single instanced draw. A mesh no
+/// renderer has shown for <see cref="IdleFrames"/> frames is let go, and its upload with the
+/// last mesh that used it. Without <c>shareShapes</c> every mesh has an upload of its own.
 /// </summary>
-internal sealed class MeshCache
+internal sealed class MeshCache(bool shareShapes = true)
 {
     private const int IdleFrames = 600;
 
-    private readonly Dictionary<Mesh, Entry> _uploaded = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, Entry> _byMesh = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, List<Shape>> _byContent = new(128);
     private int _frame;
+    private int _nextShape;
 
-    public int Count => _uploaded.Count;
+    /// <summary>Scene meshes known now (each drawn at least once lately).</summary>
+    public int Count => _byMesh.Count;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it now if it has none.</summary>
-    public GpuMesh Get(Mesh mesh)
+    /// <summary>Distinct shapes on the GPU now.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it now if no mesh of its shape has one.</summary>
+    public GpuMesh Get(Mesh mesh) => Get(mesh, out _);
+
+    /// <summary>As <see cref="Get(Mesh)"/>, with the number of its shape: equal numbers, equal geometry.</summary>
+    public GpuMesh Get(Mesh mesh, out int shape)
     {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_uploaded, mesh, out var exists);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_byMesh, mesh, out var exists);
         if (!exists)
         {
-            entry.Gpu = Upload(mesh);
+            entry.Shape = Find(mesh);
+            entry.Shape.Users++;
         }
 
         entry.LastFrame = _frame;
-        return entry.Gpu;
+        shape = entry.Shape.Id;
+        return entry.Shape.Gpu;
     }
 
     /// <summary>Counts the frame and, now and then, lets go of meshes nothing shows any more.</summary>
@@ -45,25 +57,82 @@ internal sealed class MeshCache
         }
 
         // Removing while enumerating is allowed for Dictionary and allocates nothing.
-        foreach (var (mesh, entry) in _uploaded)
+        foreach (var (mesh, entry) in _byMesh)
         {
             if (_frame - entry.LastFrame > IdleFrames)
             {
-                Raylib.UnloadMesh(entry.Gpu);
-                _uploaded.Remove(mesh);
+                _byMesh.Remove(mesh);
+                Release(entry.Shape);
             }
         }
     }
 
     public void Unload()
     {
-        foreach (var entry in _uploaded.Values)
+        foreach (var shapes in _byContent.Values)
         {
-            Raylib.UnloadMesh(entry.Gpu);
+            foreach (var shape in shapes)
+            {
+                Raylib.UnloadMesh(shape.Gpu);
+            }
         }
 
-        _uploaded.Clear();
+        _byContent.Clear();
+        _byMesh.Clear();
+        Uploads = 0;
     }
+
+    private Shape Find(Mesh mesh)
+    {
+        var hash = ContentHash(mesh);
+        if (!_byContent.TryGetValue(hash, out var shapes))
+        {
+            shapes = new List<Shape>(1);
+            _byContent[hash] = shapes;
+        }
+
+        foreach (var shape in shapes)
+        {
+            if (shareShapes && SameContent(shape.Source, mesh))
+            {
+                return shape;
+            }
+        }
+
+        var made = new Shape(mesh, Upload(mesh), _nextShape++, hash);
+        shapes.Add(made);
+        Uploads++;
+        return made;
+    }
+
+    private void Release(Shape shape)
+    {
+        if (--shape.Users > 0)
+        {
+            return;
+        }
+
+        Raylib.UnloadMesh(shape.Gpu);
+        Uploads--;
+        var shapes = _byContent[shape.Hash];
+        shapes.Remove(shape);
+        if (shapes.Count == 0)
+        {
+            _byContent.Remove(shape.Hash);
+        }
+    }
+
+    private static int ContentHash(Mesh mesh)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Vertices));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Normals));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Indices));
+        return hash.ToHashCode();
+    }
+
+    private static bool SameContent(Mesh a, Mesh b) =>
+        a.Vertices.SequenceEqual(b.Vertices) && a.Normals.SequenceEqual(b.Normals) && a.Indices.SequenceEqual(b.Indices);
 
     private static GpuMesh Upload(Mesh mesh)
     {
@@ -96,7 +165,21 @@ internal sealed class MeshCache
 
     private struct Entry
     {
-        public GpuMesh Gpu;
+        public Shape Shape;
         public int LastFrame;
+    }
+
+    /// <summary>One upload and the meshes that share it; <see cref="Source"/> is the first of them, kept to compare newcomers with.</summary>
+    private sealed class Shape(Mesh source, GpuMesh gpu, int id, int hash)
+    {
+        public Mesh Source { get; } = source;
+
+        public GpuMesh Gpu { get; } = gpu;
+
+        public int Id { get; } = id;
+
+        public int Hash { get; } = hash;
+
+        public int Users { get; set; }
     }
 }

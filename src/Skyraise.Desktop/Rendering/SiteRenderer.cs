@@ -33,12 +33,15 @@ internal sealed class SiteRenderer
     private readonly Scene _scene;
     private readonly MeshCache _meshes = new();
     private readonly LitShader _shader;
+    private readonly LitShader _instancedShader;
+    private readonly InstanceBatches _batches = new();
     private readonly List<MeshRenderer> _renderers = new(256);
     private readonly List<ParticleEffect> _effects = new(32);
     private MeshRenderer[] _transparent = new MeshRenderer[32];
     private float[] _depths = new float[32];
     private int _transparentCount;
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _instancedMaterial;
 
     public SiteRenderer(Scene scene)
     {
@@ -46,10 +49,16 @@ internal sealed class SiteRenderer
         _shader = LitShader.Load(Sun, Horizon);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedShader = LitShader.Load(Sun, Horizon, instanced: true);
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
     }
 
     /// <summary>Meshes on the GPU now.</summary>
-    public int UploadedMeshes => _meshes.Count;
+    public int UploadedMeshes => _meshes.Uploads;
+
+    /// <summary>Draw calls of the last frame's opaque meshes, groups and single draws together.</summary>
+    public int OpaqueDrawCalls { get; private set; }
 
     /// <summary>A shake of the view: an offset across and up it, as a fraction of the camera's distance to its target.</summary>
     public Vector2 Shake { get; set; }
@@ -79,6 +88,7 @@ internal sealed class SiteRenderer
 
         Raylib.BeginMode3D(view);
         _shader.SetEye(view.Position);
+        _instancedShader.SetEye(view.Position);
 
         Collect(camera.Transform.Position, camera.Transform.Forward);
         DrawOpaque();
@@ -98,6 +108,7 @@ internal sealed class SiteRenderer
 
         // Unloading the material unloads its shader with it.
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_instancedMaterial);
     }
 
     /// <summary>
@@ -152,8 +163,13 @@ internal sealed class SiteRenderer
         }
     }
 
+    /// <summary>
+    /// Plain opaque meshes go out in groups of one shape and colour; a module flashing or part
+    /// built, or a renderer with no material, is drawn on its own with its own settings.
+    /// </summary>
     private void DrawOpaque()
     {
+        var singles = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -163,12 +179,33 @@ internal sealed class SiteRenderer
             }
 
             var materials = renderer.DrawnMaterials;
-            if (materials.Length == 0 || materials[0].Color.A >= 1f)
+            if (materials.Length > 0 && materials[0].Color.A < 1f)
+            {
+                continue;
+            }
+
+            if (materials.Length > 0 && Plain(renderer, materials[0]) && renderer.Mesh!.TriangleCount > 0)
+            {
+                var gpu = _meshes.Get(renderer.Mesh!, out var shape);
+                _batches.Add(gpu, shape, ToColor(materials[0].Color), SceneSpace.ModelMatrix(renderer.Transform.LocalToWorld));
+            }
+            else
             {
                 DrawRenderer(renderer);
+                singles++;
             }
         }
+
+        _shader.SetFlash(0f);
+        _shader.SetMask(LitShader.NoMask);
+        _batches.Draw(_material, _instancedMaterial);
+        OpaqueDrawCalls = singles + _batches.DrawCalls;
     }
+
+    /// <summary>Neither flashing nor cut off below its top: drawn exactly as any copy of its shape and colour would be.</summary>
+    private static bool Plain(MeshRenderer renderer, Material material) =>
+        material.GetFloat(BlendAlpha) <= 0f
+        && (!material.HasProperty(MaskHeight) || material.GetFloat(MaskHeight) >= renderer.Bounds.Max.Y);
 
     private void DrawTransparent()
     {
