@@ -50,16 +50,16 @@ public sealed class InputState
 
     /// <summary>
     /// Something drawn over the game (a full-screen ad, the banner) took this frame's input: the
-    /// game sees no key, no movement, and a pointer that is up. A press that started in the game
-    /// ends here, as if the finger had left the screen.
+    /// game sees no key, no movement, and a pointer that is up. A press the game saw begin ends
+    /// here, as if the finger had left the screen; one that began this frame never reaches it.
     /// </summary>
     public void Withhold()
     {
         Array.Clear(_keysDown);
         MouseX = 0f;
         PinchDelta = 0f;
+        PointerUp = PointerHeld && !PointerDown;
         PointerDown = false;
-        PointerUp = PointerHeld;
         PointerHeld = false;
     }
 
