@@ -12,13 +12,12 @@ namespace Skyraise.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader
 {
-    private const string VertexSource = """
+    /// <summary>The light both vertex shaders share: sun and sky/ground ambient on a world normal.</summary>
+    private const string Lighting = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -27,14 +26,24 @@ internal sealed class LitShader
         out vec4 litColor;
         out vec3 worldPosition;
 
-        void main()
+        vec4 lit(vec3 normal)
         {
-            vec3 normal = mat3(matNormal) * vertexNormal;
             float length2 = dot(normal, normal);
             normal = length2 > 0.0 ? normal * inversesqrt(length2) : vec3(0.0, 1.0, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * max(dot(normal, sunDirection), 0.0);
-            litColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            return vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+
+        """;
+
+    private const string VertexSource = Lighting + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        void main()
+        {
+            litColor = lit(mat3(matNormal) * vertexNormal);
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -44,28 +53,12 @@ internal sealed class LitShader
     /// The same light for many copies of one mesh in one draw: each copy's model matrix comes in
     /// as a vertex attribute, and raylib's mvp is then the view and projection alone.
     /// </summary>
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
+    private const string InstancedVertexSource = Lighting + """
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        out vec4 litColor;
-        out vec3 worldPosition;
 
         void main()
         {
-            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            float length2 = dot(normal, normal);
-            normal = length2 > 0.0 ? normal * inversesqrt(length2) : vec3(0.0, 1.0, 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
-            vec3 light = ambient + sunColor * max(dot(normal, sunDirection), 0.0);
-            litColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            litColor = lit(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             worldPosition = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(worldPosition, 1.0);
         }
