@@ -52,7 +52,7 @@ public static class DesktopApp
         var sound = SoundPlayer.Open(host.Scene, log);
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
-        var adOverlay = new AdOverlay(ads, fonts);
+        var adOverlay = new AdOverlay(ads);
         var adShown = false;
 
         var frame = 0;
@@ -93,7 +93,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             site.Draw();
             widgets.Draw();
-            adOverlay.Draw(Runtime.ScreenSize);
+            adOverlay.Draw(Runtime.ScreenSize, fonts.Font);
             if (last && options.Screenshot is { } shot)
             {
                 // Read the picture back before the buffers swap, while it is certainly the one drawn.

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyraise.Desktop.Rendering;
-using Skyraise.Desktop.Widgets;
 using Skyraise.Platform.Input;
 
 namespace Skyraise.Desktop.Ads;
@@ -11,7 +9,7 @@ namespace Skyraise.Desktop.Ads;
 /// close button, and the banner strip at the bottom. While either takes the pointer, the game
 /// under it sees none of the input.
 /// </summary>
-internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
+internal sealed class AdOverlay(SimulatedAdNetwork network)
 {
     /// <summary>Places are given on the 1080 × 1920 reference screen, the one the input scripts use.</summary>
     private const float ReferenceWidth = 1080f;
@@ -37,6 +35,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
 
     private readonly Dictionary<string, byte[]> _texts = new(ReferenceEqualityComparer.Instance);
     private bool _bannerPress;
+    private Font _font;
 
     /// <summary>Takes this frame's pointer if the ad or the banner is under it; true when the game must not see it.</summary>
     public bool TakeInput(InputState input, Vector2 screen)
@@ -79,8 +78,9 @@ internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
         return true;
     }
 
-    public void Draw(Vector2 screen)
+    public void Draw(Vector2 screen, Font font)
     {
+        _font = font;
         var scale = Scale(screen);
         if (network.BannerVisible)
         {
@@ -164,8 +164,8 @@ internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
     {
         fixed (byte* utf8 = Bytes(text))
         {
-            var measured = Raylib.MeasureTextEx(fonts.Font, (sbyte*)utf8, size, 0f);
-            Raylib.DrawTextEx(fonts.Font, (sbyte*)utf8, centre - measured * 0.5f, size, 0f, colour);
+            var measured = Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, 0f);
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, centre - measured * 0.5f, size, 0f, colour);
         }
     }
 
@@ -173,7 +173,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network, FontSet fonts)
     {
         fixed (byte* utf8 = Bytes(text))
         {
-            Raylib.DrawTextEx(fonts.Font, (sbyte*)utf8, topLeft, size, 0f, colour);
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, topLeft, size, 0f, colour);
         }
     }
 
