@@ -202,7 +202,7 @@ public sealed class Builder : Component
                     break;
                 }
             }
-            else if (target.Fill >= 1f)
+            else if (!target.Unfinished)
             {
                 break;
             }
@@ -219,7 +219,7 @@ public sealed class Builder : Component
         MyState = BuilderState.Working;
         MyAgent.StoppingDistance = Level.Instance!.CurrentFloor.BuilderBuildOffset;
         PlayAnimation(BuilderState.Working);
-        while (target.Fill < 1f)
+        while (target.Unfinished)
         {
             // Steps come at the pace the income per second promises, at most one a frame. The
             // schedule advances by the delay rather than restarting at each step, so frame

@@ -254,7 +254,7 @@ public sealed class Level : Component
         for (var i = 0; i < FloorModules.Length; i++)
         {
             var module = FloorModules[i];
-            if (module.Fill < 1f)
+            if (module.Unfinished)
             {
                 _candidates.Add(module);
             }

@@ -34,6 +34,13 @@ public sealed class Module : Component, ICollisionListener
     /// <summary>0 to 1; 1 is complete.</summary>
     public float Fill;
 
+    /// <summary>
+    /// Still to build, on a floor that is shown (the module itself stays hidden until its first
+    /// step). A floor whose reward was taken before all its modules were done is hidden at once,
+    /// and what is left of it is no one's work any more.
+    /// </summary>
+    public bool Unfinished => Fill < 1f && Transform.Parent is not { GameObject.ActiveInHierarchy: false };
+
     /// <summary>Progress already put into the module, in money units, never above its share.</summary>
     public double MoneyCollected;
 

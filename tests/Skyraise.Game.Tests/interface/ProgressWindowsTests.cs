@@ -97,6 +97,26 @@ public sealed class ProgressWindowsTests
     }
 
     [Fact]
+    public void ARewardTakenBeforeTheFloorIsDoneLeavesItsRestAndTheCrewBuildsTheNextFloor()
+    {
+        // A stored progress already at the requirement: the window opens while the crew works.
+        using var run = GameRun.FreshWithStore("{\"strings\":{\"Progress\":\"333\"}}");
+        var window = Interface.Instance!.LevelUp!;
+        run.Play(3f);
+        Assert.True(window.GameObject.ActiveSelf);
+        var firstFloor = run.Level.FloorModules;
+        Assert.Contains(firstFloor, m => m.Fill < 1f);
+
+        window.Hide();
+        var left = firstFloor.Select(m => m.Fill).ToArray();
+        run.Play(10f);
+
+        Assert.Equal(left, firstFloor.Select(m => m.Fill));
+        Assert.Same(run.Level.Floors[7].FloorObject, run.Level.CurrentFloor.FloorObject);
+        Assert.Contains(run.Level.FloorModules, m => m.Fill > 0f);
+    }
+
+    [Fact]
     public void WithNoAdReadyOrAnAdLeftEarlyTheMultiplyButtonLeavesTheWindowOpen()
     {
         using var run = GameRun.Fresh();

@@ -46,6 +46,15 @@ internal sealed class GameRun : IDisposable
         return new GameRun(folder);
     }
 
+    /// <summary>A start over a preference store whose JSON text is <paramref name="store"/>.</summary>
+    public static GameRun FreshWithStore(string store)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), store);
+        return new GameRun(folder);
+    }
+
     /// <summary>The current floor is loaded and every module of it is full.</summary>
     public bool FloorComplete() => Level.FloorModules.Length > 0 && Level.FloorModules.All(m => m.Fill >= 1f);
 
