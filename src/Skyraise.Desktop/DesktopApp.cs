@@ -42,6 +42,7 @@ public static class DesktopApp
 
         var fonts = FontSet.Load(log);
         var site = new SiteRenderer(host.Scene);
+        var crew = new CrewPoser(host.Scene);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
         var keys = new KeyboardInput();
@@ -90,6 +91,7 @@ public static class DesktopApp
             frame++;
             var last = lastFrame > 0 && frame >= lastFrame;
 
+            crew.Pose();
             Raylib.BeginDrawing();
             site.Draw();
             widgets.Draw();

@@ -16,6 +16,15 @@ internal static class CrewTemplates
     private static readonly Rgba Handle = Rgba.FromBytes(150, 100, 60);
     private static readonly Rgba Marker = Rgba.FromBytes(255, 236, 120, 200);
 
+    /// <summary>The pivots a pose turns, by name.</summary>
+    public const string LeftLeg = "Left Leg";
+    public const string RightLeg = "Right Leg";
+    public const string LeftArm = "Left Arm";
+    public const string RightArm = "Right Arm";
+
+    /// <summary>The animator's states, entered by the builder's triggers of the same names.</summary>
+    private static readonly string[] PoseStates = ["Idle", "Move", "Working"];
+
     public static Template Builder() => new("Builder", root =>
     {
         var scene = root.Scene;
@@ -26,18 +35,32 @@ internal static class CrewTemplates
 
         var body = scene.CreateObject("Body", root.Transform);
         var animator = body.AddComponent<Animator>();
-        ScenePieces.Piece(scene, body.Transform, "Legs", Mesh.Box(new Vector3(0.34f, 0.45f, 0.22f)), new Vector3(0f, 0.23f, 0f), Overalls);
+        foreach (var state in PoseStates)
+        {
+            animator.AddState(state);
+        }
+
+        // Legs and arms hang from pivots at the hips and shoulders, so a pose only turns a pivot.
+        Limb(scene, body.Transform, LeftLeg, new Vector3(-0.09f, 0.45f, 0f), new Vector3(0.15f, 0.45f, 0.2f), Overalls, out _);
+        Limb(scene, body.Transform, RightLeg, new Vector3(0.09f, 0.45f, 0f), new Vector3(0.15f, 0.45f, 0.2f), Overalls, out _);
         ScenePieces.Piece(scene, body.Transform, "Torso", Mesh.Box(new Vector3(0.42f, 0.45f, 0.26f)), new Vector3(0f, 0.68f, 0f), Overalls);
         ScenePieces.Piece(scene, body.Transform, "Head", Mesh.Box(new Vector3(0.26f, 0.26f, 0.26f)), new Vector3(0f, 1.04f, 0f), Skin);
         ScenePieces.Piece(scene, body.Transform, "Hard Hat", Mesh.Cylinder(0.19f, 0.12f, 10), new Vector3(0f, 1.22f, 0f), HardHat);
+        ScenePieces.Piece(scene, body.Transform, "Hat Brim", Mesh.Box(new Vector3(0.3f, 0.03f, 0.12f)), new Vector3(0f, 1.17f, 0.16f), HardHat);
+        Limb(scene, body.Transform, LeftArm, new Vector3(-0.27f, 0.88f, 0f), new Vector3(0.11f, 0.38f, 0.12f), Overalls, out _);
+        var rightArm = Limb(scene, body.Transform, RightArm, new Vector3(0.27f, 0.88f, 0f), new Vector3(0.11f, 0.38f, 0.12f), Overalls, out var rightHand);
 
-        var hammer = scene.CreateObject("Hammer", body.Transform);
-        hammer.Transform.LocalPosition = new Vector3(0.28f, 0.7f, 0.1f);
-        ScenePieces.Piece(scene, hammer.Transform, "Hammer Handle", Mesh.Box(new Vector3(0.05f, 0.4f, 0.05f)), Vector3.Zero, Handle);
-        ScenePieces.Piece(scene, hammer.Transform, "Hammer Head", Mesh.Box(new Vector3(0.16f, 0.08f, 0.08f)), new Vector3(0f, 0.2f, 0f), Steel);
-        var wrench = scene.CreateObject("Wrench", body.Transform);
-        wrench.Transform.LocalPosition = new Vector3(0.28f, 0.7f, 0.1f);
-        ScenePieces.Piece(scene, wrench.Transform, "Wrench Bar", Mesh.Box(new Vector3(0.05f, 0.45f, 0.04f)), Vector3.Zero, Steel);
+        // The tools sit in the right hand, pointing forward, so they swing with the arm.
+        var hammer = scene.CreateObject("Hammer", rightArm);
+        hammer.Transform.LocalPosition = rightHand;
+        hammer.Transform.LocalRotation = Rotations.Euler(new Vector3(90f, 0f, 0f));
+        ScenePieces.Piece(scene, hammer.Transform, "Hammer Handle", Mesh.Box(new Vector3(0.05f, 0.4f, 0.05f)), new Vector3(0f, 0.12f, 0f), Handle);
+        ScenePieces.Piece(scene, hammer.Transform, "Hammer Head", Mesh.Box(new Vector3(0.16f, 0.08f, 0.08f)), new Vector3(0f, 0.32f, 0f), Steel);
+        var wrench = scene.CreateObject("Wrench", rightArm);
+        wrench.Transform.LocalPosition = rightHand;
+        wrench.Transform.LocalRotation = Rotations.Euler(new Vector3(90f, 0f, 0f));
+        ScenePieces.Piece(scene, wrench.Transform, "Wrench Bar", Mesh.Box(new Vector3(0.05f, 0.42f, 0.04f)), new Vector3(0f, 0.14f, 0f), Steel);
+        ScenePieces.Piece(scene, wrench.Transform, "Wrench Jaw", Mesh.Box(new Vector3(0.14f, 0.06f, 0.04f)), new Vector3(0f, 0.34f, 0f), Steel);
 
         var normalBoost = scene.CreateObject("Normal Boost", root.Transform);
         var rushBoost = scene.CreateObject("Rush Boost", root.Transform);
@@ -58,6 +81,21 @@ internal static class CrewTemplates
         // A new builder is placed first and switched on when it stands at its spawn point.
         root.SetActive(false);
     });
+
+    /// <summary>A pivot with a box hanging below it and, for an arm, a hand at its end; returns the pivot.</summary>
+    private static Transform Limb(Scene scene, Transform parent, string name, Vector3 pivot, Vector3 size, Rgba colour, out Vector3 hand)
+    {
+        var joint = scene.CreateObject(name, parent);
+        joint.Transform.LocalPosition = pivot;
+        ScenePieces.Piece(scene, joint.Transform, name + " Piece", Mesh.Box(size), new Vector3(0f, -size.Y * 0.5f, 0f), colour);
+        hand = new Vector3(0f, -size.Y - 0.03f, 0f);
+        if (name is LeftArm or RightArm)
+        {
+            ScenePieces.Piece(scene, joint.Transform, name + " Hand", Mesh.Box(new Vector3(0.1f, 0.1f, 0.1f)), hand, Skin);
+        }
+
+        return joint.Transform;
+    }
 
     public static Template BuildPartMarker() => new("Build Part Marker", root =>
     {
