@@ -3,8 +3,8 @@ using Skyraise.Platform.Scene;
 
 namespace Skyraise.Platform.Physics;
 
-/// <summary>One contact that began, as one of the two sides sees it.</summary>
-public sealed class Collision
+/// <summary>One contact that began, as one of the two sides sees it; a value, so a listener may keep it and nothing is allocated per notice.</summary>
+public readonly struct Collision
 {
     internal Collision(Collider thisCollider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
