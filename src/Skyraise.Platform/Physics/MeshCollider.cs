@@ -26,6 +26,10 @@ public sealed class MeshCollider : Collider
     private int[]? _triangles;
     private bool _convex;
 
+    // The hull of the current vertices, worked out once: a body is rebuilt whenever one of its
+    // colliders changes, and a hull's mass and inertia are costly to compute again and again.
+    private PointCloudShape? _hull;
+
     /// <summary>Takes the vertices and triangles of <paramref name="value"/>; reads null once either array is set on its own.</summary>
     public Mesh? Mesh
     {
@@ -40,6 +44,7 @@ public sealed class MeshCollider : Collider
             _mesh = value;
             _vertices = value?.Vertices.ToArray();
             _triangles = value?.Indices.ToArray();
+            _hull = null;
             Changed();
         }
     }
@@ -52,6 +57,7 @@ public sealed class MeshCollider : Collider
         {
             _vertices = value;
             _mesh = null;
+            _hull = null;
             Changed();
         }
     }
@@ -92,7 +98,7 @@ public sealed class MeshCollider : Collider
 
         if (_convex)
         {
-            into.Add(new ColliderShape(this, Hull(vertices, out var shift), translation + JVector.Transform(shift, linear), linear));
+            into.Add(new ColliderShape(this, CachedHull(vertices, out var shift), translation + JVector.Transform(shift, linear), linear));
             return;
         }
 
@@ -110,6 +116,25 @@ public sealed class MeshCollider : Collider
         }
 
         into.Add(new ColliderShape(this, BoundingBox(vertices, out var center), translation + JVector.Transform(center, linear), linear));
+    }
+
+    /// <summary>A fresh copy of the hull (each body needs shapes of its own), sharing the vertices and mass of the one worked out first.</summary>
+    private RigidBodyShape CachedHull(ReadOnlySpan<Vector3> vertices, out JVector shift)
+    {
+        if (_hull is not null)
+        {
+            shift = JVector.Zero;
+            return _hull.Clone();
+        }
+
+        var shape = Hull(vertices, out shift);
+        if (shape is PointCloudShape hull)
+        {
+            _hull = hull;
+            return hull.Clone();
+        }
+
+        return shape;
     }
 
     private static RigidBodyShape Hull(ReadOnlySpan<Vector3> vertices, out JVector shift)
