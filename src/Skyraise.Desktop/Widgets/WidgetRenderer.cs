@@ -15,6 +15,9 @@ internal sealed class WidgetRenderer(Platform.Scene.Scene scene, FontSet fonts)
 {
     private const int CornerSegments = 8;
 
+    /// <summary>raylib's own gap between the lines of a text, which its measurements count in.</summary>
+    private const float LineGap = 2f;
+
     private readonly WidgetTree _tree = new();
     private readonly ConditionalWeakTable<TextLabel, Utf8Text> _texts = new();
 
@@ -66,15 +69,26 @@ internal sealed class WidgetRenderer(Platform.Scene.Scene scene, FontSet fonts)
         }
     }
 
+    /// <summary>Each line on its own, so a centred or right-aligned label aligns every line and not just the block.</summary>
     private unsafe void DrawLabel(WidgetNode node, TextLabel label, float height)
     {
         var fit = label.Fit(Measurer, node.Rect, node.Scale);
         var text = _texts.GetValue(label, static _ => new Utf8Text());
         var bytes = text.For(label.Text);
-        var topLeft = new System.Numerics.Vector2(fit.Position.X, height - fit.Position.Y - fit.Size.Y);
+        var starts = text.LineStarts;
+        var spacing = Measurer.Spacing(fit.FontSize);
+        var colour = UiSpace.ToColor(label.Color);
+        var across = ((int)label.Alignment % 3) * 0.5f;
+        var top = height - fit.Position.Y - fit.Size.Y;
         fixed (byte* utf8 = bytes)
         {
-            Raylib.DrawTextEx(Measurer.Font, (sbyte*)utf8, topLeft, fit.FontSize, Measurer.Spacing(fit.FontSize), UiSpace.ToColor(label.Color));
+            for (var i = 0; i < starts.Length; i++)
+            {
+                var line = (sbyte*)utf8 + starts[i];
+                var width = starts.Length == 1 ? fit.Size.X : Raylib.MeasureTextEx(Measurer.Font, line, fit.FontSize, spacing).X;
+                var at = new System.Numerics.Vector2(fit.Position.X + (fit.Size.X - width) * across, top + i * (fit.FontSize + LineGap));
+                Raylib.DrawTextEx(Measurer.Font, line, at, fit.FontSize, spacing, colour);
+            }
         }
     }
 }
