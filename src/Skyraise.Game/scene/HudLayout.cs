@@ -63,6 +63,12 @@ internal static class HudLayout
         var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
         viewButton.OnClick += hud.SwitchCameraType;
 
+        // The hand points at things on the HUD; a window opened over them covers it too.
+        var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
+        hand.RaycastTarget = false;
+        tutorial._hand = hand.GameObject.AddComponent<Animator>();
+        hand.GameObject.SetActive(false);
+
         hud.EnvironmentsWindow = EnvironmentWindow(scene, t, environmentButton.Transform);
         hud.LevelUp = LevelUpWindow(scene, t);
         hud.Congrats = CongratsWindow(scene, t);
@@ -70,11 +76,6 @@ internal static class HudLayout
         hud.ForemanWindow = foreman;
         hud.Quit = QuitWindow(scene, t);
         SettingsWindow(scene, t, top.Transform);
-
-        var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
-        hand.RaycastTarget = false;
-        tutorial._hand = hand.GameObject.AddComponent<Animator>();
-        hand.GameObject.SetActive(false);
 
         hud._objectsToHide = [top, bottom];
         root.SetActive(true);
