@@ -64,10 +64,7 @@ internal static class HudLayout
         viewButton.OnClick += hud.SwitchCameraType;
 
         // The hand points at things on the HUD; a window opened over them covers it too.
-        var hand = Panel(scene, t, "Tutorial Hand", BottomLeft, new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(110f, 110f), Gold, 55f);
-        hand.RaycastTarget = false;
-        tutorial._hand = hand.GameObject.AddComponent<Animator>();
-        hand.GameObject.SetActive(false);
+        tutorial._hand = TutorialHand(scene, t);
 
         hud.EnvironmentsWindow = EnvironmentWindow(scene, t, environmentButton.Transform);
         hud.LevelUp = LevelUpWindow(scene, t);
@@ -79,6 +76,35 @@ internal static class HudLayout
 
         hud._objectsToHide = [top, bottom];
         root.SetActive(true);
+    }
+
+    /// <summary>A white glove pointing up, its fingertip on the spot the tutorial places it at; it never takes a tap.</summary>
+    private static Animator TutorialHand(Scene scene, Transform parent)
+    {
+        var hand = Rect(scene, parent, "Tutorial Hand", BottomLeft, new Vector2(0.4f, 1f), Vector2.Zero, new Vector2(104f, 146f));
+        var glove = Rect(scene, hand.Transform, "Glove", TopLeft, TopLeft, Vector2.Zero, new Vector2(104f, 146f));
+        var outline = Rgba.FromBytes(44, 52, 70);
+        (string Name, Vector2 At, Vector2 Size, float Corner)[] parts =
+        [
+            ("Thumb", new Vector2(0f, 70f), new Vector2(34f, 46f), 17f),
+            ("Palm", new Vector2(10f, 54f), new Vector2(92f, 78f), 26f),
+            ("Finger", new Vector2(28f, 0f), new Vector2(34f, 80f), 17f),
+        ];
+        foreach (var part in parts)
+        {
+            Panel(scene, glove.Transform, part.Name + " Outline", TopLeft, TopLeft, new Vector2(part.At.X, -part.At.Y), part.Size, outline, part.Corner).RaycastTarget = false;
+        }
+
+        foreach (var part in parts)
+        {
+            Panel(scene, glove.Transform, part.Name, TopLeft, TopLeft, new Vector2(part.At.X + 4f, -part.At.Y - 4f), part.Size - new Vector2(8f, 8f), Rgba.White, part.Corner - 4f).RaycastTarget = false;
+        }
+
+        Panel(scene, glove.Transform, "Cuff", TopLeft, TopLeft, new Vector2(18f, -126f), new Vector2(76f, 20f), Gold, 6f).RaycastTarget = false;
+        hand.AddComponent<HandBob>()._glove = glove.GetComponent<WidgetRect>()!;
+        var animator = hand.AddComponent<Animator>();
+        hand.SetActive(false);
+        return animator;
     }
 
     private static void MoneyPanel(Scene scene, Transform parent)

@@ -66,6 +66,25 @@ public sealed class SiteInputTests
     }
 
     [Fact]
+    public void ThePointingGloveNeverTakesTheTapMeantForWhatItPointsAt()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        var hand = Tutorial.Instance!._hand.GameObject;
+        run.Until(() => hand.ActiveSelf, 30f, "the tutorial hand");
+        Frame(run, ui, false, Vector2.Zero);
+
+        // Just below the fingertip: the glove covers it, and so does the button it points at.
+        var rect = hand.GetComponent<WidgetRect>()!;
+        var under = rect.AnchoredPosition * rect.Scale - new Vector2(0f, 20f);
+        Frame(run, ui, true, under);
+        Frame(run, ui, false, under);
+
+        Assert.True(Interface.Instance!.EnvironmentsWindow!.GameObject.ActiveSelf);
+        Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
     public void PinchingOpenNarrowsTheViewWithinItsBounds()
     {
         using var run = GameRun.Fresh();
