@@ -35,6 +35,7 @@ internal sealed class SiteRenderer
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private readonly InstanceBatches _batches = new();
+    /// <summary>After <see cref="Collect"/>, the visible opaque renderers only.</summary>
     private readonly List<MeshRenderer> _renderers = new(256);
     private readonly List<ParticleEffect> _effects = new(32);
     private MeshRenderer[] _transparent = new MeshRenderer[32];
@@ -146,7 +147,10 @@ internal sealed class SiteRenderer
             roots[i].GetComponentsInChildren(_effects, includeInactive: false);
         }
 
+        // One pass sorts what is to be drawn: the see-through renderers go to their own list, and
+        // the visible opaque ones are kept, in order, at the front of the renderer list.
         _transparentCount = 0;
+        var opaque = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -160,7 +164,13 @@ internal sealed class SiteRenderer
             {
                 AddTransparent(renderer, Vector3.Dot(renderer.Bounds.Center - eye, forward));
             }
+            else
+            {
+                _renderers[opaque++] = renderer;
+            }
         }
+
+        _renderers.RemoveRange(opaque, _renderers.Count - opaque);
     }
 
     /// <summary>
@@ -173,17 +183,7 @@ internal sealed class SiteRenderer
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            if (!renderer.IsVisible)
-            {
-                continue;
-            }
-
             var materials = renderer.DrawnMaterials;
-            if (materials.Length > 0 && materials[0].Color.A < 1f)
-            {
-                continue;
-            }
-
             if (materials.Length > 0 && Plain(renderer, materials[0]) && renderer.Mesh!.TriangleCount > 0)
             {
                 var gpu = _meshes.Get(renderer.Mesh!, out var shape);

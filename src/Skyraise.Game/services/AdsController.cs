@@ -209,16 +209,20 @@ public sealed class AdsController : Component
             return;
         }
 
-        var url = RevenueUrl(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision, advertisingId);
-        Runtime.Log.Error("Rewarded ad revenue paid: " + RevenueUrl(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision, WithheldId));
-        Runtime.Http.Get(url, response => Runtime.Log.Error("Response = " + response), _ => { });
+        // The id is the last value, so the logged address is the real one with it left off.
+        var head = RevenueUrlBeforeId(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision);
+        Runtime.Log.Error("Rewarded ad revenue paid: " + head + WithheldId);
+        Runtime.Http.Get(head + Uri.EscapeDataString(advertisingId), response => Runtime.Log.Error("Response = " + response), _ => { });
     }
 
     /// <summary>The revenue as the server reads it: a decimal point whatever the player's language, exponents below 0.0001.</summary>
     public static string RevenueText(double revenue) => revenue.ToString("G15", CultureInfo.GetCultureInfo("en-US"));
 
-    /// <summary>The report's address; every value is escaped, so a space or an ampersand in a network's name stays one value.</summary>
-    public static string RevenueUrl(string baseUrl, string bundle, string revenue, string country, string network, string precision, string advertisingId)
+    /// <summary>
+    /// The report's address up to the advertising id's value; every value is escaped, so a space
+    /// or an ampersand in a network's name stays one value.
+    /// </summary>
+    public static string RevenueUrlBeforeId(string baseUrl, string bundle, string revenue, string country, string network, string precision)
     {
         var url = new StringBuilder(baseUrl);
         url.Append("/rt-revenue-api/?bundle=").Append(Uri.EscapeDataString(bundle));
@@ -226,7 +230,7 @@ public sealed class AdsController : Component
         url.Append("&country=").Append(Uri.EscapeDataString(country));
         url.Append("&network=").Append(Uri.EscapeDataString(network));
         url.Append("&precision=").Append(Uri.EscapeDataString(precision));
-        url.Append("&idfa=").Append(Uri.EscapeDataString(advertisingId));
+        url.Append("&idfa=");
         return url.ToString();
     }
 }
