@@ -6,7 +6,7 @@ using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Storage;
 using Camera = Skyraise.Platform.Rendering.Camera;
 

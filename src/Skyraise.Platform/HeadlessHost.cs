@@ -1,5 +1,4 @@
-using SceneModel = Skyraise.Platform.Scene.Scene;
-
+using Skyraise.Platform.SceneGraph;
 namespace Skyraise.Platform;
 
 /// <summary>
@@ -9,7 +8,7 @@ namespace Skyraise.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(SceneModel scene, float frameSeconds = 1f / 60f)
+    public HeadlessHost(Scene scene, float frameSeconds = 1f / 60f)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (!float.IsFinite(frameSeconds) || frameSeconds <= 0f)
@@ -21,7 +20,7 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
     }
 
-    public SceneModel Scene { get; }
+    public Scene Scene { get; }
 
     public float FrameSeconds { get; }
 

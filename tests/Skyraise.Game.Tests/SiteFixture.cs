@@ -1,6 +1,6 @@
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.Storage;
 

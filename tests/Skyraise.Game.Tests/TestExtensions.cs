@@ -1,4 +1,4 @@
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game.Tests;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Skyraise.Game;
 using Skyraise.Platform.Diagnostics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Desktop.Audio;

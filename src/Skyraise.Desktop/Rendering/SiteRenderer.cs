@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Camera = Skyraise.Platform.Rendering.Camera;
 using Material = Skyraise.Platform.Rendering.Material;
 

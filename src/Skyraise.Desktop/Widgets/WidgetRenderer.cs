@@ -1,3 +1,4 @@
+using Skyraise.Platform.SceneGraph;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skyraise.Desktop.Rendering;
@@ -11,7 +12,7 @@ namespace Skyraise.Desktop.Widgets;
 /// their fill, tinted by the state of a button on the same object, then labels fitted to their
 /// boxes. Sprites are not loaded yet, so an image draws its colour whatever sprite it names.
 /// </summary>
-internal sealed class WidgetRenderer(Platform.Scene.Scene scene, FontSet fonts)
+internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 {
     private const int CornerSegments = 8;
 

@@ -1,5 +1,5 @@
 using Corvantis.Numbers;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using UpgradeType = Skyraise.Game.Storage.Enums.UpgradeType;
 using EnvironmentUpgradeType = Skyraise.Game.Storage.Enums.EnvironmentUpgradeType;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvantis.Adaptation;
 using Skyraise.Platform;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -1,5 +1,5 @@
 using Corvantis.Device;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;

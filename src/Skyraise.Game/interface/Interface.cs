@@ -1,7 +1,7 @@
 using Corvantis.Device;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 using Skyraise.Platform.UI;
 

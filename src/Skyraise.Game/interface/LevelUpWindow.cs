@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvantis.Device;
 using Corvantis.Numbers;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;

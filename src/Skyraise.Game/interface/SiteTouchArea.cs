@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;

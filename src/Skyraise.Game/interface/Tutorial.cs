@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvantis.Transform;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -3,7 +3,7 @@ using Skyraise.Platform.Animation;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Physics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

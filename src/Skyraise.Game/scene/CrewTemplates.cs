@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -1,5 +1,5 @@
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services.Ads;
 using Skyraise.Platform.UI;
 

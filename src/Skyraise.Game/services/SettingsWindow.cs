@@ -1,7 +1,7 @@
 using Corvantis.Device;
 using Corvantis.Modules.Settings;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 

@@ -3,7 +3,7 @@ using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Physics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 using BuilderState = Skyraise.Game.Storage.Enums.BuilderState;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyraise.Platform;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Physics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Game;

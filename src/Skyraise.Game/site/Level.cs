@@ -5,7 +5,7 @@ using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Game;

@@ -3,7 +3,7 @@ using Corvantis.Numbers;
 using Skyraise.Platform.Navigation;
 using Skyraise.Platform.Physics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Game;

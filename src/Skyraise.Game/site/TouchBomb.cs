@@ -1,5 +1,5 @@
 using Skyraise.Platform.Physics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Game;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Skyraise.Platform.Scene;
-using SceneModel = Skyraise.Platform.Scene.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Navigation;
 
@@ -66,7 +65,7 @@ public sealed class NavSurface : Component
     private NavWorld World => _world ??= NavWorld.Of(Scene);
 
     /// <summary>The surface an agent standing at <paramref name="position"/> would use, or null when the scene has none enabled.</summary>
-    public static NavSurface? FindFor(SceneModel scene, Vector3 position)
+    public static NavSurface? FindFor(Scene scene, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(scene);
         return NavWorld.Of(scene).FindSurface(position);

@@ -1,6 +1,6 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SceneModel = Skyraise.Platform.Scene.Scene;
 
 namespace Skyraise.Platform.Navigation;
 
@@ -11,12 +11,12 @@ namespace Skyraise.Platform.Navigation;
 /// </summary>
 internal sealed class NavWorld
 {
-    private static readonly ConditionalWeakTable<SceneModel, NavWorld> Worlds = new();
+    private static readonly ConditionalWeakTable<Scene, NavWorld> Worlds = new();
 
-    private readonly SceneModel _scene;
+    private readonly Scene _scene;
     private long _steppedFrame = -1;
 
-    private NavWorld(SceneModel scene)
+    private NavWorld(Scene scene)
     {
         _scene = scene;
     }
@@ -30,7 +30,7 @@ internal sealed class NavWorld
     /// <summary>Counts obstacles leaving the world, so a surface looks for stamps to take back only after one has.</summary>
     public int ObstacleDepartures { get; private set; }
 
-    public static NavWorld Of(SceneModel scene) => Worlds.GetValue(scene, static s => new NavWorld(s));
+    public static NavWorld Of(Scene scene) => Worlds.GetValue(scene, static s => new NavWorld(s));
 
     public void Add(NavSurface surface)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Physics;
 

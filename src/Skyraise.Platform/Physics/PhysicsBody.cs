@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyraise.Platform.Physics;

@@ -4,9 +4,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using JitterWorld = Jitter2.World;
-using SceneModel = Skyraise.Platform.Scene.Scene;
 
 namespace Skyraise.Platform.Physics;
 
@@ -49,7 +48,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     // somewhere, not driven there: it jumps instead of sweeping everything in between aside.
     private const float KinematicJumpDistance = 1f;
 
-    private static readonly ConditionalWeakTable<SceneModel, PhysicsWorld> Worlds = new();
+    private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
     private readonly JitterWorld _world = new();
     private readonly List<Collider> _colliders = [];
@@ -72,7 +71,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private int _seenLayersVersion;
     private bool _disposed;
 
-    private PhysicsWorld(SceneModel scene)
+    private PhysicsWorld(Scene scene)
     {
         Scene = scene;
         Layers = new PhysicsLayers();
@@ -83,7 +82,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         scene.AddFixedStepHook(this);
     }
 
-    public SceneModel Scene { get; }
+    public Scene Scene { get; }
 
     /// <summary>Which layer pairs pass through each other.</summary>
     public PhysicsLayers Layers { get; }
@@ -96,7 +95,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     }
 
     /// <summary>The scene's physics world, made and hooked into the scene's fixed step on first use.</summary>
-    public static PhysicsWorld Of(SceneModel scene)
+    public static PhysicsWorld Of(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         return Worlds.GetValue(scene, static s => new PhysicsWorld(s));

@@ -1,6 +1,6 @@
 using System.Collections;
-using Skyraise.Platform.Scene;
-using Skyraise.Platform.Time;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Timing;
 
 namespace Skyraise.Platform.Tasks;
 

@@ -1,4 +1,4 @@
-using Skyraise.Platform.Time;
+using Skyraise.Platform.Timing;
 
 namespace Skyraise.Platform.Tasks;
 

@@ -1,6 +1,6 @@
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.UI;
 

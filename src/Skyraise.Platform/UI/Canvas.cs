@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.UI;
 
@@ -110,7 +110,7 @@ public sealed class Canvas : Component
     public Vector2 ReferenceSize => Runtime.ScreenSize / ScaleFactor;
 
     /// <summary>The canvases of <paramref name="scene"/> that draw, in drawing order; the list is the scene's own and must not be changed.</summary>
-    public static IReadOnlyList<Canvas> ActiveCanvases(Scene.Scene scene) => CanvasRegistry.For(scene);
+    public static IReadOnlyList<Canvas> ActiveCanvases(Scene scene) => CanvasRegistry.For(scene);
 
     protected override void OnEnable() => CanvasRegistry.Add(this);
 

@@ -1,3 +1,4 @@
+using Skyraise.Platform.SceneGraph;
 using System.Runtime.CompilerServices;
 
 namespace Skyraise.Platform.UI;
@@ -8,10 +9,10 @@ namespace Skyraise.Platform.UI;
 /// </summary>
 internal static class CanvasRegistry
 {
-    private static readonly ConditionalWeakTable<Scene.Scene, List<Canvas>> Lists = new();
+    private static readonly ConditionalWeakTable<Scene, List<Canvas>> Lists = new();
     private static readonly List<Canvas> None = [];
 
-    public static IReadOnlyList<Canvas> For(Scene.Scene scene) => Lists.TryGetValue(scene, out var list) ? list : None;
+    public static IReadOnlyList<Canvas> For(Scene scene) => Lists.TryGetValue(scene, out var list) ? list : None;
 
     public static void Add(Canvas canvas)
     {

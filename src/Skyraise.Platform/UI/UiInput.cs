@@ -1,6 +1,6 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Input;
-using Skyraise.Platform.Scene;
 
 namespace Skyraise.Platform.UI;
 
@@ -11,7 +11,7 @@ namespace Skyraise.Platform.UI;
 /// pointer comes up over the same button. <see cref="InputState.PointerOverUi"/> tells the game
 /// whether a widget took the pointer this frame, so a tap on the site is a tap only when none did.
 /// </summary>
-public sealed class UiInput(Scene.Scene scene)
+public sealed class UiInput(Scene scene)
 {
     private readonly WidgetTree _tree = new();
     private Button? _pressed;

@@ -1,4 +1,4 @@
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.UI;
 
@@ -19,7 +19,7 @@ public sealed class WidgetTree
     public WidgetNode this[int index] => _nodes[index];
 
     /// <summary>Rebuilds the list from the scene's active canvases as they stand now.</summary>
-    public void Collect(Scene.Scene scene)
+    public void Collect(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _nodes.Clear();

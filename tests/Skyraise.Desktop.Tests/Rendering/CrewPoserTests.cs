@@ -4,7 +4,7 @@ using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.Diagnostics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Storage;
 
 namespace Skyraise.Desktop.Tests.Rendering;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Camera = Skyraise.Platform.Rendering.Camera;
 using Mesh = Skyraise.Platform.Rendering.Mesh;
 

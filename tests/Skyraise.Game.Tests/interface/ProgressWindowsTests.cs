@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game.Tests;

@@ -1,6 +1,6 @@
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using EnvironmentUpgradeType = Skyraise.Game.Storage.Enums.EnvironmentUpgradeType;
 using UpgradeType = Skyraise.Game.Storage.Enums.UpgradeType;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;

@@ -2,7 +2,7 @@ using Corvantis.Device;
 using Corvantis.Modules.Settings;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.UI;
 

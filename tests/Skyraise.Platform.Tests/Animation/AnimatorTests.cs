@@ -1,9 +1,8 @@
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Animation;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 public class AnimatorTests
 {

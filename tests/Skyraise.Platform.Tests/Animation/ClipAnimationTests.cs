@@ -1,9 +1,9 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Animation;
 
 namespace Skyraise.Platform.Tests.Animation;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 public class ClipAnimationTests
 {

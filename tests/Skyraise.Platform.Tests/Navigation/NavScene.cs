@@ -1,6 +1,6 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Navigation;
-using SceneModel = Skyraise.Platform.Scene.Scene;
 
 namespace Skyraise.Platform.Tests.Navigation;
 
@@ -12,7 +12,7 @@ internal sealed class NavScene
         Host = new HeadlessHost(Scene);
     }
 
-    public SceneModel Scene { get; } = new();
+    public Scene Scene { get; } = new();
 
     public HeadlessHost Host { get; }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Navigation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Navigation;
 

@@ -1,6 +1,6 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Navigation;
-using SceneModel = Skyraise.Platform.Scene.Scene;
 
 namespace Skyraise.Platform.Tests.Navigation;
 
@@ -158,7 +158,7 @@ public sealed class NavSurfaceTests
         Assert.Null(NavSurface.FindFor(other.Scene, Vector3.Zero));
         Assert.False(agent.SetDestination(Vector3.One));
         Assert.NotNull(NavSurface.FindFor(withFloor.Scene, Vector3.Zero));
-        Assert.Null(NavSurface.FindFor(new SceneModel(), Vector3.Zero));
+        Assert.Null(NavSurface.FindFor(new Scene(), Vector3.Zero));
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
 using Skyraise.Platform.Rendering;
-using Approx = Skyraise.Platform.Tests.Scene.Approx;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
-using Skyraise.Platform.Scene;
-using SceneModel = Skyraise.Platform.Scene.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 
@@ -17,7 +16,7 @@ internal sealed class PhysicsScene : IDisposable
         World = PhysicsWorld.Of(Scene);
     }
 
-    public SceneModel Scene { get; } = new();
+    public Scene Scene { get; } = new();
 
     public HeadlessHost Host { get; }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
 using Skyraise.Platform.Rendering;
-using Approx = Skyraise.Platform.Tests.Scene.Approx;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 
@@ -43,7 +44,7 @@ public sealed class RestingTests
         Assert.InRange(MathF.Abs(rigidbody.Position.X) + MathF.Abs(rigidbody.Position.Z), 0f, 0.01f);
     }
 
-    private static Skyraise.Platform.Scene.GameObject Build(PhysicsScene physics, Setup setup)
+    private static GameObject Build(PhysicsScene physics, Setup setup)
     {
         var start = new Vector3(0f, 2.5f, 0f);
         switch (setup)

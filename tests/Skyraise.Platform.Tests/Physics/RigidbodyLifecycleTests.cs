@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
-using Approx = Skyraise.Platform.Tests.Scene.Approx;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 

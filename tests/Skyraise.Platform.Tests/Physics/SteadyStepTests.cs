@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 

@@ -1,10 +1,10 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Tests.Scene;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Rendering;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 public class MeshRendererTests
 {

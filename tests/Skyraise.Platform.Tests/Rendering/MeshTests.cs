@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Tests.Scene;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Rendering;
 

@@ -1,9 +1,9 @@
+using Skyraise.Platform.SceneGraph;
 using System.Numerics;
 using Skyraise.Platform.Rendering;
 
 namespace Skyraise.Platform.Tests.Rendering;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 public class ParticleEffectTests
 {

@@ -1,11 +1,10 @@
 using System.Collections;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
-using Skyraise.Platform.Tests.Scene;
+using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Tasks;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 public class TaskLifetimeTests
 {

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Skyraise.Platform.Input;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Platform.Tests.UI;
 
-using Scene = Skyraise.Platform.Scene.Scene;
 
 /// <summary>A scene with one canvas on a screen of a chosen size, boxes placed in screen pixels, and a pointer to drive them.</summary>
 internal sealed class WidgetScene : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Rendering;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Corvantis;
@@ -36,7 +36,8 @@ public sealed class ScreenAdapter : Component
     public float CameraFieldOfView;
     public Vector2 AnchoredPosition;
 
-    private Skyraise.Platform.Scene.Transform? myTransform;
+    // Written out: inside Corvantis, a bare Transform is the Corvantis.Transform namespace.
+    private Skyraise.Platform.SceneGraph.Transform? myTransform;
     private WidgetRect? myRect;
     private Camera? myCamera;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Corvantis.Numbers;
 

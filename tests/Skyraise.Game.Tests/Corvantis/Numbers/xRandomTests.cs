@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Numbers;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 
 namespace Skyraise.Game.Tests.Corvantis.Numbers;

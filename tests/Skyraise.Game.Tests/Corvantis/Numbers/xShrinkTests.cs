@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvantis.Numbers;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game.Tests.Corvantis.Numbers;

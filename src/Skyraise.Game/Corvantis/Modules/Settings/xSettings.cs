@@ -1,6 +1,6 @@
 using Corvantis.Device;
 using Skyraise.Platform;
-using Skyraise.Platform.Scene;
+using Skyraise.Platform.SceneGraph;
 
 namespace Corvantis.Modules.Settings;
 

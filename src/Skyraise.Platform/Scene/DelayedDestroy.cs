@@ -1,3 +1,0 @@
-namespace Skyraise.Platform.Scene;
-
-internal readonly record struct DelayedDestroy(GameObject Target, double DueGameTime);

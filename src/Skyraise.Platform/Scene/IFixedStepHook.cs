@@ -1,7 +1,0 @@
-namespace Skyraise.Platform.Scene;
-
-/// <summary>Something that advances with the fixed step (the physics world), right after FixedUpdate.</summary>
-public interface IFixedStepHook
-{
-    void FixedStep(float deltaSeconds);
-}

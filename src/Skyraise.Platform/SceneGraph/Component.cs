@@ -1,0 +1,209 @@
+using System.Collections;
+using Skyraise.Platform.Tasks;
+
+namespace Skyraise.Platform.SceneGraph;
+
+/// <summary>
+/// A behaviour on a <see cref="GameObject"/>. The scene calls, in this order:
+/// <list type="number">
+/// <item>Awake, once, when the object is first active in the hierarchy (at once for a live
+/// object, after the whole tree for a template);</item>
+/// <item>OnEnable, each time the component becomes enabled on an active object;</item>
+/// <item>Start, once, at the beginning of the component's first frame;</item>
+/// <item>each frame: FixedUpdate on every fixed step, Update, the frame tasks, LateUpdate;</item>
+/// <item>OnDisable, each time it stops being enabled on an active object (also on destroy);</item>
+/// <item>OnDestroy, once, at the end of the frame it was destroyed in, if it was ever awoken.</item>
+/// </list>
+/// Update, LateUpdate and FixedUpdate cost nothing unless the subclass overrides them.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private List<FrameTask>? _tasks;
+    private bool _enabled = true;
+
+    public GameObject GameObject =>
+        _gameObject ?? throw new InvalidOperationException($"This {GetType().Name} has not been added to an object; use GameObject.AddComponent.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public Scene Scene => GameObject.Scene;
+
+    /// <summary>The behaviour's own switch; on an active object, turning it off calls OnDisable and stops the frame callbacks, not the tasks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (_gameObject is not null && !IsDestroyed)
+            {
+                _gameObject.Scene.Lifecycle.Refresh(this);
+            }
+        }
+    }
+
+    /// <summary>True between OnEnable and OnDisable: enabled, awoken, on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled { get; internal set; }
+
+    /// <summary>True once the end-of-frame destroy has gone through.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal ComponentTypeInfo TypeInfo { get; private set; } = ComponentTypeInfo.Idle;
+
+    internal bool IsAwake { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool InStartQueue { get; set; }
+
+    /// <summary>Added inside a template build and waiting for the build to finish before it may wake.</summary>
+    internal bool IsDeferred { get; set; }
+
+    /// <summary>Its destroy is being carried out; nothing new may begin on it.</summary>
+    internal bool IsDestroying { get; set; }
+
+    /// <summary>Starts a frame task owned by this component; its first step runs before this returns.</summary>
+    public FrameTask StartTask(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || IsDestroying || !IsAwake || !GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException(
+                $"{GetType().Name} on '{GameObject.Name}' cannot start a task: its object must be active in the hierarchy and the component awake and not destroyed.");
+        }
+
+        var task = new FrameTask(this, routine);
+        (_tasks ??= []).Add(task);
+        task.Step(Scene.Time);
+        if (task.IsRunning)
+        {
+            Scene.Tasks.Add(task);
+        }
+
+        return task;
+    }
+
+    public void StopTask(FrameTask? task)
+    {
+        if (task is null)
+        {
+            return;
+        }
+
+        if (task.Owner != this)
+        {
+            throw new ArgumentException($"The task belongs to {task.Owner.GetType().Name}, not to this {GetType().Name}.", nameof(task));
+        }
+
+        task.End();
+    }
+
+    public void StopAllTasks()
+    {
+        if (_tasks is null)
+        {
+            return;
+        }
+
+        // Ending a task removes it from the list (and may run its finally blocks), so take from the end.
+        while (_tasks.Count > 0)
+        {
+            _tasks[^1].End();
+        }
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren(results, includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    internal void Attach(GameObject gameObject, ComponentTypeInfo typeInfo)
+    {
+        if (_gameObject is not null)
+        {
+            throw new InvalidOperationException("A component belongs to one object for its whole life.");
+        }
+
+        _gameObject = gameObject;
+        TypeInfo = typeInfo;
+    }
+
+    internal void ForgetTask(FrameTask task) => _tasks?.Remove(task);
+
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected virtual void OnApplicationQuit()
+    {
+    }
+}

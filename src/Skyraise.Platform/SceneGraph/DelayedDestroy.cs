@@ -1,0 +1,3 @@
+namespace Skyraise.Platform.SceneGraph;
+
+internal readonly record struct DelayedDestroy(GameObject Target, double DueGameTime);

@@ -1,0 +1,315 @@
+using Skyraise.Platform.Tasks;
+using Skyraise.Platform.Timing;
+
+namespace Skyraise.Platform.SceneGraph;
+
+/// <summary>
+/// One world of objects and the loop that drives it. Each <see cref="Frame"/> runs, in order:
+/// the clock; Start for components new since the last frame; the fixed steps (FixedUpdate, then
+/// the hooks such as physics); Update; the frame tasks; LateUpdate; then the destroys that have
+/// come due. Objects created or destroyed inside any of these never disturb the pass under way.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly FrameCallbacks _callbacks = new();
+    private readonly ComponentTypeCache _types = new();
+    private readonly DestroyQueue _destroys = new();
+    private readonly FixedStepAccumulator _fixedSteps = new();
+    private readonly List<IFixedStepHook?> _hooks = [];
+    private bool _hooksHaveGaps;
+    private bool _inFrame;
+
+    public Scene()
+    {
+        Lifecycle = new ComponentLifecycle(_callbacks);
+    }
+
+    public FrameTime Time { get; } = new();
+
+    /// <summary>The objects without a parent, in sibling order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal TaskRunner Tasks { get; } = new();
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    /// <summary>Creates an empty, active object under <paramref name="parent"/>, or as a root.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parent is not null)
+        {
+            if (parent.GameObject.Scene != this)
+            {
+                throw new ArgumentException("A parent must belong to this scene.", nameof(parent));
+            }
+
+            if (parent.GameObject.IsDestroyed || parent.GameObject.IsDestroying)
+            {
+                throw new ArgumentException($"'{parent.GameObject.Name}' is destroyed and cannot take children.", nameof(parent));
+            }
+        }
+
+        var created = new GameObject(this, name);
+        created.Transform.AttachNew(parent);
+        created.UpdateActivity();
+        return created;
+    }
+
+    /// <summary>
+    /// Builds a fresh copy of <paramref name="template"/> under <paramref name="parent"/>. Nothing
+    /// wakes while the recipe runs; afterwards every component of the new tree that is active
+    /// in the hierarchy gets Awake, in tree order, and then the enabled ones get OnEnable.
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var mark = Lifecycle.BeginBuild();
+        GameObject? root = null;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+        }
+        catch
+        {
+            Lifecycle.AbortBuild(mark, root);
+            throw;
+        }
+
+        Lifecycle.EndBuild(root);
+        return root;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of this frame; until then it carries on as usual.</summary>
+    public void Destroy(GameObject obj)
+    {
+        CheckOwn(obj);
+        if (!obj.IsDestroyed)
+        {
+            _destroys.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys the object at the end of the first frame at least <paramref name="delaySeconds"/> of game time from now.</summary>
+    public void Destroy(GameObject obj, float delaySeconds)
+    {
+        CheckOwn(obj);
+        if (float.IsNaN(delaySeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A delay must be a number.");
+        }
+
+        if (delaySeconds <= 0f)
+        {
+            Destroy(obj);
+        }
+        else if (!obj.IsDestroyed)
+        {
+            _destroys.AddDelayed(obj, Time.Time + delaySeconds);
+        }
+    }
+
+    /// <summary>Removes one component at the end of this frame; its object stays.</summary>
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.GameObject.Scene != this)
+        {
+            throw new ArgumentException("The component belongs to another scene.", nameof(component));
+        }
+
+        if (!component.IsDestroyed)
+        {
+            _destroys.Add(component);
+        }
+    }
+
+    /// <summary>Runs one frame in which <paramref name="realDeltaSeconds"/> of real time has passed.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "A frame lasts a finite, non-negative time.");
+        }
+
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        }
+
+        _inFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            _callbacks.RunStarts();
+            RunFixedSteps();
+            _callbacks.RunUpdates();
+            Tasks.ResumeDue(Time);
+            _callbacks.RunLateUpdates();
+            _destroys.PromoteDue(Time.Time);
+            RunDestroys();
+            _callbacks.SweepDestroyed();
+        }
+        finally
+        {
+            Time.EndFixedStep();
+            _inFrame = false;
+        }
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        var components = CollectAwakeActive();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (StillHears(components[i]))
+            {
+                components[i].RunOnApplicationPause(paused);
+            }
+        }
+
+        Lifecycle.Lists.Return(components);
+    }
+
+    public void NotifyFocus(bool focused)
+    {
+        var components = CollectAwakeActive();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (StillHears(components[i]))
+            {
+                components[i].RunOnApplicationFocus(focused);
+            }
+        }
+
+        Lifecycle.Lists.Return(components);
+    }
+
+    public void NotifyQuit()
+    {
+        var components = CollectAwakeActive();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (StillHears(components[i]))
+            {
+                components[i].RunOnApplicationQuit();
+            }
+        }
+
+        Lifecycle.Lists.Return(components);
+    }
+
+    public void AddFixedStepHook(IFixedStepHook hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        if (!_hooks.Contains(hook))
+        {
+            _hooks.Add(hook);
+        }
+    }
+
+    public void RemoveFixedStepHook(IFixedStepHook hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        var index = _hooks.IndexOf(hook);
+        if (index >= 0)
+        {
+            // Left as a gap so a hook can remove itself (or another) in the middle of a step.
+            _hooks[index] = null;
+            _hooksHaveGaps = true;
+        }
+    }
+
+    /// <summary>The first active object with this name, in tree order.</summary>
+    public GameObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].FindActive(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal ComponentTypeInfo TypeInfoOf(Type type) => _types.Get(type);
+
+    internal void AddRoot(GameObject root) => _roots.Add(root);
+
+    internal void RemoveRoot(GameObject root) => _roots.Remove(root);
+
+    internal int RootIndexOf(GameObject root) => _roots.IndexOf(root);
+
+    internal void MoveRoot(GameObject root, int index) => Transform.MoveWithin(_roots, root, index);
+
+    private void RunFixedSteps()
+    {
+        var steps = _fixedSteps.Advance(Time.DeltaTime);
+        for (var step = 0; step < steps; step++)
+        {
+            Time.BeginFixedStep();
+            _callbacks.RunFixedUpdates();
+            var count = _hooks.Count;
+            for (var i = 0; i < count; i++)
+            {
+                _hooks[i]?.FixedStep(FrameTime.FixedDeltaTime);
+            }
+
+            Time.EndFixedStep();
+        }
+
+        if (_hooksHaveGaps)
+        {
+            _hooksHaveGaps = false;
+            _hooks.RemoveAll(static hook => hook is null);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        // Destroys asked for by OnDestroy are appended and carried out in this same pass.
+        for (var i = 0; i < _destroys.Count; i++)
+        {
+            switch (_destroys[i])
+            {
+                case GameObject obj:
+                    Lifecycle.Destroy(obj);
+                    break;
+                case Component component:
+                    Lifecycle.Destroy(component);
+                    break;
+            }
+        }
+
+        _destroys.Clear();
+    }
+
+    private List<Component> CollectAwakeActive()
+    {
+        var components = Lifecycle.Lists.Rent();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].CollectComponents(components, includeInactive: false);
+        }
+
+        return components;
+    }
+
+    private static bool StillHears(Component component) =>
+        component.IsAwake && !component.IsDestroyed && component.GameObject.ActiveInHierarchy;
+
+    private void CheckOwn(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Scene != this)
+        {
+            throw new ArgumentException("The object belongs to another scene.", nameof(obj));
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace Skyraise.Platform.Tests.Scene;
-
-/// <summary>Overrides nothing itself; its Update comes from <see cref="UpdateCounter"/>.</summary>
-internal sealed class InheritedUpdateCounter : UpdateCounter
-{
-}
