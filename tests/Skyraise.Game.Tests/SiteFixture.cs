@@ -48,7 +48,7 @@ internal sealed class SiteFixture : IDisposable
     }
 
     /// <summary>A location whose upgrade records are the new-location defaults; floor 8, built first, is shown.</summary>
-    public static SiteFixture Location(int mapIndex = 0, int floors = 9, int modulesPerFloor = 2, Action<MemoryPreferenceStore>? store = null)
+    public static SiteFixture Location(int mapIndex = 0, int floors = Level.FloorCount, int modulesPerFloor = 2, Action<MemoryPreferenceStore>? store = null)
     {
         var site = Empty(store);
         site.Economy = site.Scene.CreateObject("Economy").AddComponent<Economy>();

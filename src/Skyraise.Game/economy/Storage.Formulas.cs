@@ -137,7 +137,7 @@ public static partial class Storage
 
         private static int StageReward(int level)
         {
-            var floor = (level + 1) % 9;
+            var floor = (level + 1) % global::Skyraise.Game.Level.FloorCount;
             return floor == 0 ? 900 : floor * 100;
         }
 

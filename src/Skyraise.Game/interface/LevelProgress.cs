@@ -43,7 +43,7 @@ public sealed class LevelProgress : Component
         level.CurrentFloor.FloorObject.SetActive(false);
         Storage.Saves.Progress.Value = 0;
         Storage.Saves.Level.Value += 1;
-        if (floor < 8)
+        if (floor < Level.LastFloor)
         {
             level.ChangeFloorLevel();
         }

@@ -8,8 +8,6 @@ namespace Skyraise.Game;
 /// </summary>
 internal sealed record BuildingBlueprint(string Name, Vector2[] Footprint, float FloorHeight, float WallSegment)
 {
-    public const int FloorCount = 9;
-
     public static readonly BuildingBlueprint[] Locations =
     [
         new("Maple Street", Square(3f), 3f, 2f),

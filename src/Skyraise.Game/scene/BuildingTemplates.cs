@@ -63,11 +63,11 @@ internal static class BuildingTemplates
         var trim = palette.TrimMaterial(blueprint.Name);
         var glass = palette.GlassMaterial(blueprint.Name);
         var roof = palette.RoofMaterial(blueprint.Name);
-        level.Floors = new Storage.Structs.FloorPreset[BuildingBlueprint.FloorCount];
-        for (var i = 0; i < BuildingBlueprint.FloorCount; i++)
+        level.Floors = new Storage.Structs.FloorPreset[Level.FloorCount];
+        for (var i = 0; i < Level.FloorCount; i++)
         {
-            // Preset 8 is built first, at the bottom; preset 0 is the top floor with the roof.
-            var storey = BuildingBlueprint.FloorCount - 1 - i;
+            // The last preset is built first, at the bottom; preset 0 is the top floor with the roof.
+            var storey = Level.LastFloor - i;
             var baseHeight = SlabHeight + storey * blueprint.FloorHeight;
             var floor = scene.CreateObject($"Floor {i}", floorsRoot.Transform);
             Walls(scene, floor.Transform, blueprint, baseHeight, wall, trim, glass);
@@ -97,7 +97,7 @@ internal static class BuildingTemplates
         // The tool leaves its first child, the top floor, shown; the template shows the floor
         // that is built first instead, so nothing hangs in the air over a new site.
         level.Floors[0].FloorObject.SetActive(false);
-        level.Floors[BuildingBlueprint.FloorCount - 1].FloorObject.SetActive(true);
+        level.Floors[Level.LastFloor].FloorObject.SetActive(true);
 
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
@@ -232,7 +232,7 @@ internal static class BuildingTemplates
     private static ParticleEffect Fireworks(Scene scene, Transform parent, string name, BuildingBlueprint blueprint, int burst, Rgba colour)
     {
         var fireworks = scene.CreateObject(name, parent);
-        fireworks.Transform.Position = new Vector3(0f, SlabHeight + blueprint.FloorHeight * BuildingBlueprint.FloorCount + 2f, 0f);
+        fireworks.Transform.Position = new Vector3(0f, SlabHeight + blueprint.FloorHeight * Level.FloorCount + 2f, 0f);
         var effect = fireworks.AddComponent<ParticleEffect>();
         effect.BurstCount = burst;
         effect.MaxParticles = burst * 3;

@@ -17,6 +17,12 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class Level : Component
 {
+    /// <summary>Every building has nine floors; the player level counts on through them from one location to the next.</summary>
+    public const int FloorCount = 9;
+
+    /// <summary>The local number of the last floor, and the preset of the first floor built.</summary>
+    public const int LastFloor = FloorCount - 1;
+
     public int MapIndex;
     public string Name = string.Empty;
     public Storage.Structs.FloorPreset[] Floors = [];
@@ -50,13 +56,15 @@ public sealed class Level : Component
     public Storage.Classes.SavesEnvironmentUpgrades? EnvironmentsUpgrades { get; set; }
 
     /// <summary>The local floor number 0..8: a location not reached yet reads 0, one already passed reads 8.</summary>
-    public int CurrentProgress => Math.Clamp(Storage.Saves.Level.Value - 9 * MapIndex, 0, 8);
+    public int CurrentProgress => Math.Clamp(Storage.Saves.Level.Value - FloorCount * MapIndex, 0, LastFloor);
 
     /// <summary>The first floor to build is the last preset.</summary>
-    public Storage.Structs.FloorPreset CurrentFloor => Floors[8 - CurrentProgress];
+    public int CurrentFloorIndex => LastFloor - CurrentProgress;
+
+    public Storage.Structs.FloorPreset CurrentFloor => Floors[CurrentFloorIndex];
 
     /// <summary>The last floor is current and has no unfinished module left.</summary>
-    public bool Builded => CurrentProgress == 8 && GetRandomModule() is null;
+    public bool Builded => CurrentProgress == LastFloor && GetRandomModule() is null;
 
     /// <summary>
     /// Each floor's modules in scene order, fixed when the location is created. A module that
@@ -151,7 +159,7 @@ public sealed class Level : Component
         EnvironmentsUpgrades = level.EnvironmentUpgrades ?? new Storage.Classes.SavesEnvironmentUpgrades();
 
         var floors = level.Floors ?? [];
-        var current = 8 - CurrentProgress;
+        var current = CurrentFloorIndex;
         for (var i = 0; i < floors.Length && i < Floors.Length; i++)
         {
             var entry = floors[i];
@@ -183,7 +191,7 @@ public sealed class Level : Component
     /// <summary>The current floor becomes the one being built; its module list is fixed here, in scene order.</summary>
     public void LoadBuilding()
     {
-        var index = 8 - CurrentProgress;
+        var index = CurrentFloorIndex;
         FloorModules = [.. ModulesOf(index)];
         Floors[index].FloorObject.SetActive(true);
     }

@@ -24,7 +24,7 @@ public sealed class TouchBomb : Component
 
             // The floor roots are siblings in floor order, so the parent's place among them is the floor index.
             var parent = Transform.Parent;
-            if (parent is null || Level.Instance is not { } level || parent.GetSiblingIndex() != 8 - level.CurrentProgress)
+            if (parent is null || Level.Instance is not { } level || parent.GetSiblingIndex() != level.CurrentFloorIndex)
             {
                 continue;
             }

@@ -74,7 +74,7 @@ public sealed class LevelSaveFileTests
     public void EnteringALocationForTheFirstTimeCreatesItsFileBeforeReadingIt()
     {
         using var site = SiteFixture.Empty();
-        var level = site.BuildLevel(mapIndex: 4, floors: 9, modulesPerFloor: 3);
+        var level = site.BuildLevel(mapIndex: 4, floors: Level.FloorCount, modulesPerFloor: 3);
         var path = Path.Combine(site.Folder.Path, "Level_4.save");
         Assert.False(File.Exists(path));
 
@@ -85,8 +85,8 @@ public sealed class LevelSaveFileTests
         Assert.Equal((1, 1, 10), (record.Upgrades!.Price, record.Upgrades.Speed, record.Upgrades.Builders));
         Assert.Equal((0, 0), (record.EnvironmentUpgrades!.Visitors, record.EnvironmentUpgrades.Ornament));
         Assert.Equal(9, record.Floors!.Length);
-        Assert.All(record.Floors[..8], floor => Assert.True(floor.Opened));
-        Assert.False(record.Floors[8].Opened);
+        Assert.All(record.Floors[..Level.LastFloor], floor => Assert.True(floor.Opened));
+        Assert.False(record.Floors[Level.LastFloor].Opened);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class ProgressWindowsTests
         Assert.Equal(money + paid, Storage.Saves.Money.Value);
         Assert.Equal((1, 0.0), (Storage.Saves.Level.Value, Storage.Saves.Progress.Value));
         Assert.False(window.GameObject.ActiveSelf);
-        Assert.False(run.Level.Floors[8].FloorObject.ActiveSelf);
+        Assert.False(run.Level.Floors[Level.LastFloor].FloorObject.ActiveSelf);
         Assert.Equal(1, Runtime.Prefs.GetInt("Level", 0));
         run.Play(2.6f);
         Assert.Same(run.Level.Floors[7].FloorObject, run.Level.CurrentFloor.FloorObject);

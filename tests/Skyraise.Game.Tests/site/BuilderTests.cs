@@ -38,7 +38,7 @@ public sealed class BuilderTests
     public void ABuilderWithNothingToBuildStaysIdle()
     {
         using var run = GameRun.Fresh();
-        foreach (var module in run.Level.Floors[8].FloorObject.GetComponentsInChildrenList<Module>())
+        foreach (var module in run.Level.Floors[Level.LastFloor].FloorObject.GetComponentsInChildrenList<Module>())
         {
             module.Fill = 1f;
         }

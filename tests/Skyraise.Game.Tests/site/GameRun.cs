@@ -89,7 +89,7 @@ internal sealed class GameRun : IDisposable
         Level.CurrentFloor.FloorObject.SetActive(false);
         Storage.Saves.Progress.Value = 0;
         Storage.Saves.Level.Value++;
-        if (floor < 8)
+        if (floor < Level.LastFloor)
         {
             Level.ChangeFloorLevel();
         }

@@ -95,7 +95,7 @@ public sealed class LevelTests
     public void TheLocalFloorNumberFollowsThePlayerLevel(int playerLevel, int mapIndex, int floor)
     {
         using var site = SiteFixture.Empty();
-        var level = site.BuildLevel(mapIndex, floors: 9, modulesPerFloor: 1);
+        var level = site.BuildLevel(mapIndex, floors: Level.FloorCount, modulesPerFloor: 1);
         Storage.Saves.Level.Value = playerLevel;
 
         Assert.Equal(floor, level.CurrentProgress);
@@ -105,7 +105,7 @@ public sealed class LevelTests
     [Fact]
     public void StartingPartWayUpMovesTheFinishedFloorsModulesOffThePreparedLayer()
     {
-        using var site = SiteFixture.Location(floors: 9, modulesPerFloor: 2);
+        using var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 2);
         Storage.Saves.Level.Value = 3;
         foreach (var floor in site.Level.Floors)
         {
@@ -130,7 +130,7 @@ public sealed class LevelTests
     [Fact]
     public void ApplyingASaveHidesOpenedFloorsAndBringsBackTheCurrentFloorsFills()
     {
-        using var site = SiteFixture.Location(floors: 9, modulesPerFloor: 2);
+        using var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 2);
         Storage.Saves.Level.Value = 8;
         var record = new Storage.Classes.SavesLevel().Launch(site.Level.Floors, site.Level.Upgrades, site.Level.EnvironmentsUpgrades);
         foreach (var floor in record.Floors!)
@@ -142,12 +142,12 @@ public sealed class LevelTests
         // returning player still sees it finished.
         record.Floors[0].Modules![0].Fill = 1f;
         record.Floors[0].Modules![1].Fill = 1f;
-        record.Floors[8].Opened = false;
+        record.Floors[Level.LastFloor].Opened = false;
 
         site.Level.ApplySaves(record);
 
         Assert.All(site.Level.Floors[1..8], floor => Assert.False(floor.FloorObject.ActiveSelf));
-        Assert.True(site.Level.Floors[8].FloorObject.ActiveSelf);
+        Assert.True(site.Level.Floors[Level.LastFloor].FloorObject.ActiveSelf);
         Assert.All(site.Level.Floors[0].FloorObject.GetComponentsInChildrenList<Module>(), m => Assert.Equal(1f, m.Fill));
         site.Level.LoadBuilding();
         Assert.True(site.Level.Builded);

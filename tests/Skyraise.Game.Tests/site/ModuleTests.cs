@@ -10,7 +10,7 @@ public sealed class ModuleTests
 {
     private static (SiteFixture Site, Module Module) ModuleWithShareOf100(Vector3 position)
     {
-        var site = SiteFixture.Location(floors: 9, modulesPerFloor: 1);
+        var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 1);
         Storage.Saves.Level.Value = 4;
         site.Level.Floors[4].FloorObject.SetActive(true);
         var part = site.Scene.CreateObject("Wall", site.Level.Floors[4].FloorObject.Transform);
@@ -128,9 +128,9 @@ public sealed class ModuleTests
     [Fact]
     public void AModuleSavedCompleteShowsNothingAndBlocksNothing()
     {
-        var site = SiteFixture.Location(floors: 9, modulesPerFloor: 1);
+        var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 1);
         using var _ = site;
-        var part = site.Scene.CreateObject("Wall", site.Level.Floors[8].FloorObject.Transform);
+        var part = site.Scene.CreateObject("Wall", site.Level.Floors[Level.LastFloor].FloorObject.Transform);
         part.SetActive(false);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box(Vector3.One);

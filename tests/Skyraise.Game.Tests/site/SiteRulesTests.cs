@@ -88,7 +88,7 @@ public sealed class SiteRulesTests
     {
         using var run = GameRun.Fresh();
         run.Play(0.1f);
-        var current = run.Level.Floors[8].FloorObject.GetComponentInChildren<TouchBomb>(includeInactive: true)!;
+        var current = run.Level.Floors[Level.LastFloor].FloorObject.GetComponentInChildren<TouchBomb>(includeInactive: true)!;
         var other = run.Level.Floors[3].FloorObject.GetComponentInChildren<TouchBomb>(includeInactive: true)!;
         var nearCurrent = FloatingBody(run, current.Transform.Position + new Vector3(0f, 1f, -8f));
         var nearOther = FloatingBody(run, other.Transform.Position + new Vector3(0f, 1f, -8f));
