@@ -54,7 +54,7 @@ internal sealed class SiteFixture : IDisposable
         site.Economy = site.Scene.CreateObject("Economy").AddComponent<Economy>();
         site.Boosters = site.Scene.CreateObject("Boosters").AddComponent<BoostersController>();
         site.Level = site.BuildLevel(mapIndex, floors, modulesPerFloor);
-        site.Level.Upgrades = new Storage.Classes.SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
+        site.Level.Upgrades = Storage.Classes.SavesUpgrades.NewLocation();
         site.Level.EnvironmentsUpgrades = new Storage.Classes.SavesEnvironmentUpgrades();
         return site;
     }

@@ -12,6 +12,15 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class Economy : Component
 {
+    /// <summary>The highest level the shop sells of the Price and of the Speed upgrade.</summary>
+    public const int PriceAndSpeedLimit = 100;
+
+    public const int BuildersLimit = 20;
+
+    public const int VisitorsLimit = 15;
+
+    public const int OrnamentLimit = 5;
+
     public static Economy? Instance { get; internal set; }
 
     protected override void Awake() => Instance = this;
@@ -83,7 +92,7 @@ public sealed class Economy : Component
         };
     }
 
-    public int GetUpgradeLimit(UpgradeType type) => type is UpgradeType.Price or UpgradeType.Speed ? 100 : 20;
+    public int GetUpgradeLimit(UpgradeType type) => type is UpgradeType.Price or UpgradeType.Speed ? PriceAndSpeedLimit : BuildersLimit;
 
     public void DoEnvironmentUpgrade(EnvironmentUpgradeType type)
     {
@@ -108,7 +117,7 @@ public sealed class Economy : Component
         return type == EnvironmentUpgradeType.Visitors ? upgrades.Visitors : upgrades.Ornament;
     }
 
-    public int GetEnvironmentUpgradeLimit(EnvironmentUpgradeType type) => type == EnvironmentUpgradeType.Visitors ? 15 : 5;
+    public int GetEnvironmentUpgradeLimit(EnvironmentUpgradeType type) => type == EnvironmentUpgradeType.Visitors ? VisitorsLimit : OrnamentLimit;
 
     private static int Raised(int level, int limit) => Math.Clamp(level + 1, 1, limit);
 

@@ -22,6 +22,9 @@ public sealed class Bulldozer : Component, ICollisionListener
     /// <summary>How much further than its stopping distance the ladle reaches.</summary>
     private const float ReachSlack = 1f;
 
+    /// <summary>The longest queue of fallen modules; what lands while it is full is hidden where it lies.</summary>
+    public const int MostTargets = 10;
+
     private readonly WaitForSeconds _reaim = new(1f);
     private NavAgent _myAI = null!;
     private Module? _currentTarget;

@@ -155,7 +155,7 @@ public sealed class Level : Component
     {
         // A record without upgrade levels (an old or hand-edited file) must not leave the
         // location without them: the formulas read them on every build step.
-        Upgrades = level.Upgrades ?? new Storage.Classes.SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
+        Upgrades = level.Upgrades ?? Storage.Classes.SavesUpgrades.NewLocation();
         EnvironmentsUpgrades = level.EnvironmentUpgrades ?? new Storage.Classes.SavesEnvironmentUpgrades();
 
         var floors = level.Floors ?? [];
@@ -407,7 +407,7 @@ public sealed class Level : Component
                 Floors[i].FloorObject.GetComponentsInChildren(_found, includeInactive: false);
                 for (var j = 0; j < _found.Count; j++)
                 {
-                    _found[j].GameObject.Layer = 0;
+                    _found[j].GameObject.Layer = Module.FinishedFloorLayer;
                 }
             }
 
@@ -421,7 +421,7 @@ public sealed class Level : Component
 
         for (var i = 0; i < modules.Length; i++)
         {
-            modules[i].GameObject.Layer = 0;
+            modules[i].GameObject.Layer = Module.FinishedFloorLayer;
         }
     }
 

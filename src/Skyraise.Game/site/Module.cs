@@ -20,6 +20,15 @@ public sealed class Module : Component, ICollisionListener
     public const int LandingLayer = 10;
     public const int DebrisLayer = 14;
 
+    /// <summary>The mass of a complete module's body, when it has none of its own.</summary>
+    private const float CompletionMass = 100f;
+
+    /// <summary>
+    /// The impulse per metre from the building's axis that throws a complete module off: with
+    /// <see cref="CompletionMass"/> equal to it, the module leaves at a speed equal to its distance from the axis.
+    /// </summary>
+    private const float CompletionPush = 100f;
+
     private const string BlendAlpha = "_BlendAlpha";
 
     /// <summary>The world height the module is drawn up to: its bottom at fill 0, its top when full.</summary>
@@ -212,7 +221,7 @@ public sealed class Module : Component, ICollisionListener
         }
 
         var bulldozer = Bulldozer.Instance;
-        if (bulldozer is not null && bulldozer.Targets.Count <= 9)
+        if (bulldozer is not null && bulldozer.Targets.Count < Bulldozer.MostTargets)
         {
             bulldozer.AddTarget(this);
         }
@@ -290,7 +299,7 @@ public sealed class Module : Component, ICollisionListener
         if (_myRigidbody is null)
         {
             _myRigidbody = GameObject.AddComponent<Rigidbody>();
-            _myRigidbody.Mass = 100f;
+            _myRigidbody.Mass = CompletionMass;
         }
 
         RemoveObstacle();
@@ -302,10 +311,9 @@ public sealed class Module : Component, ICollisionListener
             Transform.SetParent(level.Transform, worldPositionStays: true);
         }
 
-        // Away from the building's axis, harder the further out: with mass 100 the module
-        // leaves at a speed equal to its distance from the axis.
+        // Away from the building's axis, harder the further out.
         var p = Transform.Position;
-        _myRigidbody.AddForce(new Vector3(p.X, 0f, p.Z) * 100f, ForceMode.Impulse);
+        _myRigidbody.AddForce(new Vector3(p.X, 0f, p.Z) * CompletionPush, ForceMode.Impulse);
     }
 
     private void Grow(float old)

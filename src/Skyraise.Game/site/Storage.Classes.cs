@@ -37,7 +37,7 @@ public static partial class Storage
             public SavesLevel Launch(Structs.FloorPreset[] floors, IReadOnlyList<Module>[] modulesOfFloors, SavesUpgrades? upgrades, SavesEnvironmentUpgrades? enviromentUpgrades)
             {
                 Floors = new SavesFloor[floors.Length];
-                Upgrades = upgrades ?? new SavesUpgrades { Price = 1, Speed = 1, Builders = 10 };
+                Upgrades = upgrades ?? SavesUpgrades.NewLocation();
                 EnvironmentUpgrades = enviromentUpgrades ?? new SavesEnvironmentUpgrades { Visitors = 0, Ornament = 0 };
                 for (var i = 0; i < floors.Length; i++)
                 {
@@ -84,6 +84,9 @@ public static partial class Storage
             public int Price;
             public int Speed;
             public int Builders;
+
+            /// <summary>The levels a location starts with: one of Price and Speed, a crew of ten.</summary>
+            public static SavesUpgrades NewLocation() => new() { Price = 1, Speed = 1, Builders = 10 };
         }
 
         /// <summary>The location's environment upgrade levels, indexed by <see cref="Enums.EnvironmentUpgradeType"/>.</summary>
