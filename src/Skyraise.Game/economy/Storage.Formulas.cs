@@ -129,11 +129,13 @@ public static partial class Storage
                 : (level * level * 100 + 60) * mult);
         }
 
-        public static long StartLocationMoney()
-        {
-            var level = GetBuildingLevel();
-            return level <= 0 ? 50 : unchecked(level * 250);
-        }
+        public static long StartLocationMoney() => StartMoney(GetBuildingLevel());
+
+        /// <summary>
+        /// The money a location at <paramref name="mapLevel"/> starts with: what the completion window
+        /// pays out, and the default of the saved money. The product is taken in int.
+        /// </summary>
+        public static long StartMoney(int mapLevel) => mapLevel <= 0 ? 50 : unchecked(mapLevel * 250);
 
         private static int StageReward(int level)
         {

@@ -44,7 +44,7 @@ public static partial class Storage
             _boostTutorialShowed = new sbool("BoostTutorialShowed", false);
             _locationTutorialShowed = new sbool("LocationTutorialShowed", false);
             _mapLevel = new sint("MapLevel", 0);
-            _money = new slong("Money", _mapLevel.Value <= 0 ? 50 : _mapLevel.Value * 250L);
+            _money = new slong("Money", Formulas.StartMoney(_mapLevel.Value));
 
             Actions.OnApplicationFocus += SaveWhenFocusLost;
             Actions.OnApplicationPause += SaveWhenPaused;

@@ -21,12 +21,16 @@ public sealed class SavesTests
     [Theory]
     [InlineData(3, 750)]
     [InlineData(1, 250)]
+    [InlineData(2, 500)]
+    [InlineData(0, 50)]
     [InlineData(-1, 50)]
+    [InlineData(8_589_934, 2_147_483_500)]
     public void MoneyDefaultsToTheStartMoneyOfTheStoredMapLevel(int mapLevel, long money)
     {
         using var site = SiteFixture.Empty(store => store.SetInt("MapLevel", mapLevel));
 
         Assert.Equal(money, Storage.Saves.Money.Value);
+        Assert.Equal(money, Storage.Formulas.StartLocationMoney());
     }
 
     [Theory]
