@@ -47,20 +47,20 @@ internal sealed class CrewPoser(Scene scene)
         var t = animator.StateTime;
         switch (animator.CurrentState)
         {
-            case "Move":
+            case BuilderAnimation.Move:
             {
                 var swing = MathF.Sin(t * MathF.Tau * 1.6f);
                 return new Angles(32f * swing, -32f * swing, -24f * swing, 24f * swing, 0f);
             }
 
-            case "Working" when animator.GetInteger("BuilderType") == 1:
+            case BuilderAnimation.Working when animator.GetInteger(BuilderAnimation.BuilderType) == BuilderAnimation.Wrench:
             {
                 // The wrench: arm held out, turning back and forth.
                 var turn = MathF.Sin(t * MathF.Tau * 1.4f);
                 return new Angles(0f, 0f, -20f, -80f, 45f * turn);
             }
 
-            case "Working":
+            case BuilderAnimation.Working:
             {
                 // The hammer: a slow lift and a quick blow, about twice a second.
                 var phase = t * 2.2f % 1f;

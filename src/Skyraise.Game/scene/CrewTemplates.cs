@@ -22,9 +22,6 @@ internal static class CrewTemplates
     public const string LeftArm = "Left Arm";
     public const string RightArm = "Right Arm";
 
-    /// <summary>The animator's states, entered by the builder's triggers of the same names.</summary>
-    private static readonly string[] PoseStates = ["Idle", "Move", "Working"];
-
     public static Template Builder() => new("Builder", root =>
     {
         var scene = root.Scene;
@@ -35,9 +32,9 @@ internal static class CrewTemplates
 
         var body = scene.CreateObject("Body", root.Transform);
         var animator = body.AddComponent<Animator>();
-        foreach (var state in PoseStates)
+        for (var i = 0; i < BuilderAnimation.States.Count; i++)
         {
-            animator.AddState(state);
+            animator.AddState(BuilderAnimation.States[i]);
         }
 
         // Legs and arms hang from pivots at the hips and shoulders, so a pose only turns a pivot.

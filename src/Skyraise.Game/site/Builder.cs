@@ -20,8 +20,6 @@ public sealed class Builder : Component
     private const float NormalSpeed = 3f;
     private const float BoostSpeed = 5f;
 
-    private static readonly string[] StateTriggers = ["Idle", "Move", "Working"];
-
     public BuilderState MyState;
     public bool debug;
     public Animator? _characterAnimator;
@@ -129,12 +127,13 @@ public sealed class Builder : Component
             return;
         }
 
-        for (var i = 0; i < StateTriggers.Length; i++)
+        var triggers = BuilderAnimation.States;
+        for (var i = 0; i < triggers.Count; i++)
         {
-            _characterAnimator.ResetTrigger(StateTriggers[i]);
+            _characterAnimator.ResetTrigger(triggers[i]);
         }
 
-        _characterAnimator.SetTrigger(StateTriggers[(int)state]);
+        _characterAnimator.SetTrigger(triggers[(int)state]);
     }
 
     /// <summary>A tap on the site: three seconds of rush, unless one runs already.</summary>
@@ -160,7 +159,7 @@ public sealed class Builder : Component
             _instruments[i].SetActive(false);
         }
 
-        _characterAnimator?.SetInteger("BuilderType", tool);
+        _characterAnimator?.SetInteger(BuilderAnimation.BuilderType, tool);
         if (tool < _instruments.Length)
         {
             _instruments[tool].SetActive(true);
