@@ -90,7 +90,7 @@ internal sealed class LitShader
         """;
 
     /// <summary>A mask this high clips nothing.</summary>
-    public const float NoMask = 1e9f;
+    public const float NoMask = MaterialProperties.Unmasked;
 
     private readonly int _flash;
     private readonly int _mask;

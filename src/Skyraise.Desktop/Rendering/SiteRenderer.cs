@@ -14,14 +14,6 @@ namespace Skyraise.Desktop.Rendering;
 /// </summary>
 internal sealed class SiteRenderer
 {
-    private const string BlendAlpha = "_BlendAlpha";
-
-    /// <summary>The world height a growing module is drawn up to; materials without it are drawn whole.</summary>
-    private const string MaskHeight = "_MaskHeight";
-
-    /// <summary>"_BlendAlpha" at this value or more is a full white flash.</summary>
-    private const float FullFlash = 5f;
-
     private static readonly Color SkyTop = new(118, 178, 232, 255);
     private static readonly Rgba Horizon = Rgba.FromBytes(214, 232, 244);
     private static readonly Color Missing = new(255, 0, 255, 255);
@@ -204,8 +196,8 @@ internal sealed class SiteRenderer
 
     /// <summary>Neither flashing nor cut off below its top: drawn exactly as any copy of its shape and colour would be.</summary>
     private static bool Plain(MeshRenderer renderer, Material material) =>
-        material.GetFloat(BlendAlpha) <= 0f
-        && (!material.HasProperty(MaskHeight) || material.GetFloat(MaskHeight) >= renderer.Bounds.Max.Y);
+        material.GetFloat(MaterialProperties.BlendAlpha) <= 0f
+        && (!material.HasProperty(MaterialProperties.MaskHeight) || material.GetFloat(MaterialProperties.MaskHeight) >= renderer.Bounds.Max.Y);
 
     private void DrawTransparent()
     {
@@ -261,8 +253,8 @@ internal sealed class SiteRenderer
         }
 
         albedo.Color = ToColor(material.Color);
-        _shader.SetFlash(Math.Clamp(material.GetFloat(BlendAlpha) / FullFlash, 0f, 1f));
-        _shader.SetMask(material.HasProperty(MaskHeight) ? material.GetFloat(MaskHeight) : LitShader.NoMask);
+        _shader.SetFlash(Math.Clamp(material.GetFloat(MaterialProperties.BlendAlpha) / MaterialProperties.FullFlash, 0f, 1f));
+        _shader.SetMask(material.HasProperty(MaterialProperties.MaskHeight) ? material.GetFloat(MaterialProperties.MaskHeight) : LitShader.NoMask);
     }
 
     private void DrawParticles()

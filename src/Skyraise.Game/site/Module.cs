@@ -29,14 +29,6 @@ public sealed class Module : Component, ICollisionListener
     /// </summary>
     private const float CompletionPush = 100f;
 
-    private const string BlendAlpha = "_BlendAlpha";
-
-    /// <summary>The world height the module is drawn up to: its bottom at fill 0, its top when full.</summary>
-    private const string MaskHeight = "_MaskHeight";
-
-    /// <summary>A complete module is drawn whole, wherever it tumbles.</summary>
-    private const float Unmasked = 1e9f;
-
     public Storage.Structs.Range _maskOffset;
     public Material[] MySavedMaterials = [];
 
@@ -243,8 +235,8 @@ public sealed class Module : Component, ICollisionListener
             _effectStarted = true;
             for (var pass = 0; pass < 2; pass++)
             {
-                yield return Coroutine_WhiteFlashEffect(0f, 5f);
-                yield return Coroutine_WhiteFlashEffect(5f, 0f);
+                yield return Coroutine_WhiteFlashEffect(0f, MaterialProperties.FullFlash);
+                yield return Coroutine_WhiteFlashEffect(MaterialProperties.FullFlash, 0f);
             }
         }
         else
@@ -255,7 +247,7 @@ public sealed class Module : Component, ICollisionListener
             }
 
             _effectStarted = true;
-            yield return Coroutine_WhiteFlashEffect(5f, 0f);
+            yield return Coroutine_WhiteFlashEffect(MaterialProperties.FullFlash, 0f);
         }
 
         SetBlendAlpha(0f);
@@ -343,11 +335,13 @@ public sealed class Module : Component, ICollisionListener
             return;
         }
 
-        var height = Fill >= 1f ? Unmasked : _maskOffset.From + Math.Clamp(Fill, 0f, 1f) * (_maskOffset.To - _maskOffset.From);
+        // The module is drawn up to its bottom at fill 0 and its top when full; a complete one is
+        // drawn whole, wherever it tumbles.
+        var height = Fill >= 1f ? MaterialProperties.Unmasked : _maskOffset.From + Math.Clamp(Fill, 0f, 1f) * (_maskOffset.To - _maskOffset.From);
         var materials = renderer.Materials;
         for (var i = 0; i < materials.Length; i++)
         {
-            materials[i].SetFloat(MaskHeight, height);
+            materials[i].SetFloat(MaterialProperties.MaskHeight, height);
         }
     }
 
@@ -356,7 +350,7 @@ public sealed class Module : Component, ICollisionListener
         var materials = GetMyRenderer().Materials;
         for (var i = 0; i < materials.Length; i++)
         {
-            materials[i].SetFloat(BlendAlpha, value);
+            materials[i].SetFloat(MaterialProperties.BlendAlpha, value);
         }
     }
 }

@@ -2,8 +2,9 @@ namespace Skyraise.Platform.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour and named float properties that the front end's shader reads
-/// (the white flash drives "_BlendAlpha"). A property exists once it has been set; reading one
-/// that never was gives 0, as a shader's default would. Property names compare ordinally.
+/// (the white flash and the height mask, named in <see cref="MaterialProperties"/>). A property
+/// exists once it has been set; reading one that never was gives 0, as a shader's default would.
+/// Property names compare ordinally.
 /// </summary>
 public sealed class Material
 {
