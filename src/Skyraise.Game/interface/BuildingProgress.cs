@@ -7,8 +7,8 @@ namespace Skyraise.Game;
 /// <summary>How much of the whole building stands, as a bar and a percentage.</summary>
 public sealed class BuildingProgress : Component
 {
-    public Image _value = null!;
-    public TextLabel _percentsLabel = null!;
+    internal Image _value = null!;
+    internal TextLabel _percentsLabel = null!;
 
     protected override void Awake() => Storage.Actions.OnMoneyChanged += Redraw;
 

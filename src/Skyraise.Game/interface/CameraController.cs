@@ -15,7 +15,7 @@ public sealed class CameraController : Component
     private const float SmoothTime = 0.1f;
 
     public float _zoomModifierSpeed = 0.1f;
-    public Camera[] _myCamera = [];
+    internal Camera[] _myCamera = [];
 
     private Vector3 _startPosition;
     private float _minZoom;

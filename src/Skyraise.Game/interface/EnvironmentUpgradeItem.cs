@@ -8,10 +8,10 @@ namespace Skyraise.Game;
 /// <summary>An item of the environment window that sells the next Visitors or Ornament level.</summary>
 public sealed class EnvironmentUpgradeItem : Component
 {
-    public Storage.Enums.EnvironmentUpgradeType _upgradeType;
-    public TextLabel _costLabel = null!;
-    public TextLabel _incrementLabel = null!;
-    public Button _upgradeButton = null!;
+    internal Storage.Enums.EnvironmentUpgradeType _upgradeType;
+    internal TextLabel _costLabel = null!;
+    internal TextLabel _incrementLabel = null!;
+    internal Button _upgradeButton = null!;
 
     private Animator? _myAnimator;
     private bool _listening;

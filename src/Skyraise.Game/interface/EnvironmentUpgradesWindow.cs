@@ -6,7 +6,7 @@ namespace Skyraise.Game;
 public sealed class EnvironmentUpgradesWindow : Component
 {
     /// <summary>The HUD button that opens the window; the tutorial hand on it is matched by identity.</summary>
-    public Transform? _openButton;
+    internal Transform? _openButton;
 
     public void Show()
     {

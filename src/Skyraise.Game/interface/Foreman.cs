@@ -11,8 +11,8 @@ public sealed class Foreman : Component
 {
     private static readonly int[] LocationTutorials = [4, 5, 6, 7, 8, 9, 10];
 
-    public GameObject _window = null!;
-    public TextLabel? _messageLabel;
+    internal GameObject _window = null!;
+    internal TextLabel? _messageLabel;
     public ForemanMessagePreset[] _messages = [];
 
     private readonly Action? _onTutorialHide = null;

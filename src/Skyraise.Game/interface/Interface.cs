@@ -18,13 +18,13 @@ public sealed class Interface : Component
 
     public LevelUpWindow? LevelUp;
     public CongratsWindow? Congrats;
-    public EnvironmentUpgradesWindow? EnvironmentsWindow;
-    public Button? _openEnvironmentsButton;
-    public Foreman? ForemanWindow;
-    public Template? _tapEffectPrefab;
-    public Transform? _tapEffectZone;
-    public Template? UpgradeEffect;
-    public GameObject[] _objectsToHide = [];
+    internal EnvironmentUpgradesWindow? EnvironmentsWindow;
+    internal Button? _openEnvironmentsButton;
+    internal Foreman? ForemanWindow;
+    internal Template? _tapEffectPrefab;
+    internal Transform? _tapEffectZone;
+    internal Template? UpgradeEffect;
+    internal GameObject[] _objectsToHide = [];
     public QuitWindow? Quit;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 

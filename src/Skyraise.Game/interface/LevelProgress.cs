@@ -7,8 +7,8 @@ namespace Skyraise.Game;
 /// <summary>The player level and the bar towards the next one; a full bar opens the level-up window, whose reward moves the site on.</summary>
 public sealed class LevelProgress : Component
 {
-    public Image ProgressBar = null!;
-    public TextLabel LevelLabel = null!;
+    internal Image ProgressBar = null!;
+    internal TextLabel LevelLabel = null!;
 
     protected override void Awake() => Storage.Actions.OnMoneyChanged += Redraw;
 

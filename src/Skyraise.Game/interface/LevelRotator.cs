@@ -7,8 +7,8 @@ namespace Skyraise.Game;
 /// <summary>Turns the building about its vertical axis: an idle spin, dragging, and the two turns at the end of construction.</summary>
 public sealed class LevelRotator : Component
 {
-    public float _rotationSpeed = 1f;
-    public float _speedLimit = 1f;
+    internal float _rotationSpeed = 1f;
+    internal float _speedLimit = 1f;
 
     private bool _canRotate;
     private float _rotationDirection;

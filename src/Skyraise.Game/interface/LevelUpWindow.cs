@@ -9,8 +9,8 @@ namespace Skyraise.Game;
 /// <summary>The reward for a finished floor, with a random multiplier on offer.</summary>
 public sealed class LevelUpWindow : Component
 {
-    public TextLabel _rewardLabel = null!;
-    public TextLabel _multLabel = null!;
+    internal TextLabel _rewardLabel = null!;
+    internal TextLabel _multLabel = null!;
 
     private Action? _onWindowHide;
     private long _lastReward;

@@ -7,8 +7,8 @@ namespace Skyraise.Game;
 /// <summary>The money on hand and what the crew earns a second.</summary>
 public sealed class MoneyCounter : Component
 {
-    public TextLabel ValueLabel = null!;
-    public TextLabel _incomeLabel = null!;
+    internal TextLabel ValueLabel = null!;
+    internal TextLabel _incomeLabel = null!;
 
     protected override void Awake() => Storage.Actions.OnMoneyChanged += Redraw;
 

@@ -9,7 +9,7 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class RewardedAdButton : Component
 {
-    public Button _button = null!;
+    internal Button _button = null!;
 
     protected override void OnEnable() => Follow();
 

@@ -14,7 +14,7 @@ public sealed class SiteTouchArea : Component
     /// <summary>How far the pointer may wander, in pixels, before a tap becomes a drag.</summary>
     private const float DragThreshold = 12f;
 
-    public Button _area = null!;
+    internal Button _area = null!;
 
     private bool _pressed;
     private bool _dragging;

@@ -19,7 +19,7 @@ public sealed class Tutorial : Component
         EnvironmentUpgrade = 2,
     }
 
-    public Animator _hand = null!;
+    internal Animator _hand = null!;
     public bool TutorialStarted;
 
     private Transform? _target;

@@ -10,10 +10,10 @@ namespace Skyraise.Game;
 /// <summary>A HUD item that sells the next level of one site upgrade.</summary>
 public sealed class UpgradeItem : Component
 {
-    public Storage.Enums.UpgradeType UpgradeType;
-    public Button UpgradeButton = null!;
-    public TextLabel CostLabel = null!;
-    public TextLabel LevelLabel = null!;
+    internal Storage.Enums.UpgradeType UpgradeType;
+    internal Button UpgradeButton = null!;
+    internal TextLabel CostLabel = null!;
+    internal TextLabel LevelLabel = null!;
 
     private Animator? _myAnimator;
 

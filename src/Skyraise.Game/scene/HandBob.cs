@@ -14,7 +14,7 @@ public sealed class HandBob : Component
     private const float Reach = 16f;
     private const float TapsPerSecond = 1.4f;
 
-    public WidgetRect _glove = null!;
+    internal WidgetRect _glove = null!;
 
     protected override void Update()
     {

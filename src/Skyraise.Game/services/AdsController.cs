@@ -24,13 +24,13 @@ public sealed class AdsController : Component
     /// <summary>The failed loads after which the wait between retries stops doubling (64 s).</summary>
     private const int MaxBackOffExponent = 6;
 
-    public string BannerAdUnitId = string.Empty;
-    public string SdkKey = string.Empty;
-    public string RewardAdUnitId = string.Empty;
-    public bool IsDebug;
+    internal string BannerAdUnitId = string.Empty;
+    internal string SdkKey = string.Empty;
+    internal string RewardAdUnitId = string.Empty;
+    internal bool IsDebug;
 
     /// <summary>Scheme and host of the revenue server, no trailing slash; empty sends no report.</summary>
-    public string _url = string.Empty;
+    internal string _url = string.Empty;
 
     public int retryAttempt;
 

@@ -11,14 +11,14 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class SettingsWindow : Component
 {
-    public xSettings.SettingsButtonPreset _vibroButtons = new([], []);
-    public xSettings.SettingsButtonPreset _soundButtons = new([], []);
+    internal xSettings.SettingsButtonPreset _vibroButtons = new([], []);
+    internal xSettings.SettingsButtonPreset _soundButtons = new([], []);
 
     /// <summary>
     /// The panel's window. Our front end plays no widget animation, so opening and closing also
     /// shows and hides it; the animator's "Show" and "Hide" states still mark which it is.
     /// </summary>
-    public GameObject? _panel;
+    internal GameObject? _panel;
 
     private Animator? _myAnimator;
     private bool _showed;

@@ -23,9 +23,9 @@ public sealed class Builder : Component
     public BuilderState MyState;
     public bool debug;
     public Animator? _characterAnimator;
-    public GameObject[] _instruments = [];
-    public GameObject? _normalBoost;
-    public GameObject? _rushBoost;
+    internal GameObject[] _instruments = [];
+    internal GameObject? _normalBoost;
+    internal GameObject? _rushBoost;
 
     private readonly List<Collider> _nearby = [];
     private readonly WaitForSecondsRealtime _boostTime = new(3f);

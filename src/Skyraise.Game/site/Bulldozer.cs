@@ -13,8 +13,8 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class Bulldozer : Component, ICollisionListener
 {
-    public Transform[] _pitPoint = [];
-    public Transform _ladle = null!;
+    internal Transform[] _pitPoint = [];
+    internal Transform _ladle = null!;
 
     /// <summary>A module the bulldozer cannot reach in this long is hidden where it lies, so it never holds up the rest.</summary>
     private const double ChaseLimitSeconds = 30.0;

@@ -24,18 +24,18 @@ public sealed class Level : Component
     public const int LastFloor = FloorCount - 1;
 
     public int MapIndex;
-    public string Name = string.Empty;
-    public Storage.Structs.FloorPreset[] Floors = [];
+    internal string Name = string.Empty;
+    internal Storage.Structs.FloorPreset[] Floors = [];
     public Module[] FloorModules = [];
-    public GameObject[] _environmentItems = [];
-    public ClipAnimation? _terrainAnimator;
+    internal GameObject[] _environmentItems = [];
+    internal ClipAnimation? _terrainAnimator;
     public string _terrainAnimationKey = string.Empty;
-    public NavSurface FloorObstacle = null!;
-    public Template _builderPrefab = null!;
+    internal NavSurface FloorObstacle = null!;
+    internal Template _builderPrefab = null!;
     public List<Transform> _builders = [];
-    public ParticleEffect? _endFloorFireworks;
-    public ParticleEffect? _endConstructionFireworks;
-    public Template? _buildPartEffect;
+    internal ParticleEffect? _endFloorFireworks;
+    internal ParticleEffect? _endConstructionFireworks;
+    internal Template? _buildPartEffect;
     public LevelRotator? _levelRotator;
 
     private readonly List<Module> _candidates = [];

@@ -6,9 +6,9 @@ namespace Skyraise.Game;
 /// <summary>Places the current location's building at the origin and replaces it when the player moves on.</summary>
 public sealed class MapController : Component
 {
-    public Template[] _buildings = [];
-    public Transform _buildRoot = null!;
-    public Transform[] _buildersPoints = [];
+    internal Template[] _buildings = [];
+    internal Transform _buildRoot = null!;
+    internal Transform[] _buildersPoints = [];
 
     /// <summary>The builder spawn points; every location's crew starts from them.</summary>
     public static Transform[] BuildersPoints { get; internal set; } = [];

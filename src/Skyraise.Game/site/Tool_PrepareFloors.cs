@@ -11,8 +11,8 @@ namespace Skyraise.Game;
 public sealed class Tool_PrepareFloors : Component
 {
     public bool _launch;
-    public Material _glassMaterial = null!;
-    public Material _palleteMaterial = null!;
+    internal Material _glassMaterial = null!;
+    internal Material _palleteMaterial = null!;
 
     protected override void Update()
     {

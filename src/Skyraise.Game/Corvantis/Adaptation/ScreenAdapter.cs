@@ -26,7 +26,7 @@ public sealed class ScreenAdapter : Component
     }
 
     public bool UseNoAdsSettings;
-    public float NoAdsHeight;
+    internal float NoAdsHeight;
     public AdaptationDevice MyDevice;
     public AdaptationType MyType;
     public Vector3 TransformPosition;
