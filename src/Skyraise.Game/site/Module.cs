@@ -24,8 +24,8 @@ public sealed class Module : Component, ICollisionListener
     private const float CompletionMass = 100f;
 
     /// <summary>
-    /// The impulse per metre from the building's axis that throws a complete module off: with
-    /// <see cref="CompletionMass"/> equal to it, the module leaves at a speed equal to its distance from the axis.
+    /// The impulse per metre from the building's axis that throws a complete module off. It equals
+    /// <see cref="CompletionMass"/>, so the module leaves at a speed equal to its distance from the axis.
     /// </summary>
     private const float CompletionPush = 100f;
 
