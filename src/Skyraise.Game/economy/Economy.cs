@@ -12,15 +12,6 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class Economy : Component
 {
-    /// <summary>The highest level the shop sells of the Price and of the Speed upgrade.</summary>
-    public const int PriceAndSpeedLimit = 100;
-
-    public const int BuildersLimit = 20;
-
-    public const int VisitorsLimit = 15;
-
-    public const int OrnamentLimit = 5;
-
     public static Economy? Instance { get; internal set; }
 
     protected override void Awake() => Instance = this;
@@ -91,6 +82,15 @@ public sealed class Economy : Component
             _ => upgrades.Builders,
         };
     }
+
+    /// <summary>The highest level the shop sells of the Price and of the Speed upgrade.</summary>
+    public const int PriceAndSpeedLimit = 100;
+
+    public const int BuildersLimit = 20;
+
+    public const int VisitorsLimit = 15;
+
+    public const int OrnamentLimit = 5;
 
     public int GetUpgradeLimit(UpgradeType type) => type is UpgradeType.Price or UpgradeType.Speed ? PriceAndSpeedLimit : BuildersLimit;
 
