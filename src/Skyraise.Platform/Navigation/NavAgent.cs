@@ -229,7 +229,7 @@ public sealed class NavAgent : Component
         _searchPending = _hasDestination;
     }
 
-    protected override void Awake() => _world = NavWorld.Of(Scene);
+    protected override void Awake() => _world = Scene.Navigation;
 
     protected override void OnEnable()
     {
