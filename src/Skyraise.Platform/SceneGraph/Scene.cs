@@ -1,4 +1,5 @@
 using Skyraise.Platform.Navigation;
+using Skyraise.Platform.Physics;
 using Skyraise.Platform.Tasks;
 using Skyraise.Platform.Timing;
 using Skyraise.Platform.UI;
@@ -18,8 +19,8 @@ namespace Skyraise.Platform.SceneGraph;
 /// before every component that steers or watches an agent, and it used to walk them in its Update.
 /// </para>
 /// <para>
-/// The scene owns its subsystems: <see cref="Navigation"/> and <see cref="Canvases"/> are made
-/// on first use and go with the scene.
+/// The scene owns its subsystems: <see cref="Physics"/>, <see cref="Navigation"/> and
+/// <see cref="Canvases"/> are made on first use and go with the scene.
 /// </para>
 /// </summary>
 public sealed class Scene
@@ -31,6 +32,7 @@ public sealed class Scene
     private readonly FixedStepAccumulator _fixedSteps = new();
     private readonly HookList<IFixedStepHook> _fixedStepHooks = new();
     private readonly HookList<IFrameStepHook> _frameStepHooks = new();
+    private PhysicsWorld? _physics;
     private NavWorld? _navigation;
     private CanvasRegistry? _canvases;
     private bool _inFrame;
@@ -44,6 +46,9 @@ public sealed class Scene
 
     /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>The scene's physics, hooked into its fixed step when first used; a disposed world leaves the scene and the next use makes a fresh one.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     /// <summary>The scene's surfaces, obstacles and agents, hooked into its frame step when first used.</summary>
     public NavWorld Navigation => _navigation ??= new NavWorld(this);
@@ -264,6 +269,15 @@ public sealed class Scene
     }
 
     internal ComponentTypeInfo TypeInfoOf(Type type) => _types.Get(type);
+
+    /// <summary>A disposed physics world is dropped, so the next use of <see cref="Physics"/> makes a fresh one.</summary>
+    internal void ForgetPhysics(PhysicsWorld world)
+    {
+        if (_physics == world)
+        {
+            _physics = null;
+        }
+    }
 
     internal void AddRoot(GameObject root) => _roots.Add(root);
 
