@@ -15,8 +15,9 @@ namespace Skyraise.Platform.SceneGraph;
 /// <para>
 /// The frame-step hooks run before Update so that every Update, whatever its place in the list,
 /// sees agents where this frame put them, and a destination set in Update is walked from the
-/// next frame on. That is where the game's crew has always moved: the ground's surface comes
-/// before every component that steers or watches an agent, and it used to walk them in its Update.
+/// next frame on. Agents used to move in the Update of the first surface, so for every component
+/// after it nothing changes; only those ahead of it now see this frame's positions instead of the
+/// last. Running after Update instead would make every Update see last frame's positions.
 /// </para>
 /// <para>
 /// The scene owns its subsystems: <see cref="Physics"/>, <see cref="Navigation"/> and
