@@ -34,7 +34,7 @@ internal static class SiteLayout
     /// </summary>
     public static void CollisionMatrix(Scene scene)
     {
-        var layers = PhysicsWorld.Of(scene).Layers;
+        var layers = scene.Physics.Layers;
         int[] building = [Module.FinishedFloorLayer, Module.PreparedLayer];
         foreach (var a in building)
         {

@@ -252,7 +252,7 @@ public sealed class Builder : Component
         target.AddProgress(reward);
 
         _nearby.Clear();
-        PhysicsWorld.Of(Scene).OverlapSphere(Transform.Position, NeighbourRadius, ~0, _nearby);
+        Scene.Physics.OverlapSphere(Transform.Position, NeighbourRadius, ~0, _nearby);
         var floor = Level.Instance!.FloorModules;
         for (var i = 0; i < _nearby.Count; i++)
         {

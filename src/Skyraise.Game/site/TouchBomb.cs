@@ -31,7 +31,7 @@ public sealed class TouchBomb : Component
 
             _hits.Clear();
             var centre = Transform.Position;
-            PhysicsWorld.Of(Scene).OverlapSphere(centre, Reach, ~0, _hits);
+            Scene.Physics.OverlapSphere(centre, Reach, ~0, _hits);
             for (var i = 0; i < _hits.Count; i++)
             {
                 var body = _hits[i].GameObject.GetComponent<Rigidbody>();

@@ -63,7 +63,7 @@ public sealed class NavObstacle : Component
         return new NavFootprint(Shape, ground, axisX, axisZ, half, 0f, center.Y - halfY, center.Y + halfY);
     }
 
-    protected override void Awake() => _world = NavWorld.Of(Scene);
+    protected override void Awake() => _world = Scene.Navigation;
 
     protected override void OnEnable()
     {

@@ -12,7 +12,8 @@ namespace Skyraise.Platform.Navigation;
 /// <see cref="NavObstacle"/>s blocked. The grid is laid where the object stands when it is
 /// built (<see cref="BuildNavMesh"/> now, <see cref="UpdateNavMesh"/> on the next frame, or on
 /// first use) and stays there until built again; agents standing on it are then put onto the
-/// new grid at their own x and z. Between builds it follows its obstacles on its own, each frame.
+/// new grid at their own x and z. Between builds it follows its obstacles on its own, in the
+/// scene's navigation step each frame (see <see cref="NavWorld"/>).
 /// The grid ignores the object's rotation.
 /// </summary>
 public sealed class NavSurface : Component
@@ -62,13 +63,13 @@ public sealed class NavSurface : Component
 
     internal NavPathfinder Pathfinder { get; } = new();
 
-    private NavWorld World => _world ??= NavWorld.Of(Scene);
+    private NavWorld World => _world ??= Scene.Navigation;
 
     /// <summary>The surface an agent standing at <paramref name="position"/> would use, or null when the scene has none enabled.</summary>
     public static NavSurface? FindFor(Scene scene, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return NavWorld.Of(scene).FindSurface(position);
+        return scene.Navigation.FindSurface(position);
     }
 
     /// <summary>Lays the grid out now where the object stands, carves the current obstacles and puts its agents onto it.</summary>
@@ -186,13 +187,11 @@ public sealed class NavSurface : Component
         FollowObstacles();
     }
 
-    protected override void Awake() => _world ??= NavWorld.Of(Scene);
+    protected override void Awake() => _world ??= Scene.Navigation;
 
     protected override void OnEnable() => World.Add(this);
 
     protected override void OnDisable() => World.Remove(this);
-
-    protected override void Update() => World.StepFrame();
 
     private void Rebuild()
     {

@@ -1,125 +1,40 @@
 using Skyraise.Platform.SceneGraph;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Skyraise.Platform.Navigation;
 
 /// <summary>
-/// The navigation of one scene: its enabled surfaces, obstacles and agents, and the frame step
-/// that carves the surfaces and then walks the agents. Each scene has its own, found through
-/// the scene itself and gone with it, so nothing is shared between scenes.
+/// The navigation of one scene (<see cref="Scene.Navigation"/>): its enabled surfaces, obstacles
+/// and agents, and the frame step that carves the surfaces and then walks the agents. The scene
+/// runs that step once a frame, after the fixed steps and before Update, so no component sees
+/// an agent half-way between two frames.
 /// </summary>
-internal sealed class NavWorld
+public sealed class NavWorld : IFrameStepHook
 {
-    private static readonly ConditionalWeakTable<Scene, NavWorld> Worlds = new();
-
     private readonly Scene _scene;
-    private long _steppedFrame = -1;
 
-    private NavWorld(Scene scene)
+    internal NavWorld(Scene scene)
     {
         _scene = scene;
+        scene.AddFrameStepHook(this);
     }
 
-    public List<NavSurface> Surfaces { get; } = [];
+    internal List<NavSurface> Surfaces { get; } = [];
 
-    public List<NavObstacle> Obstacles { get; } = [];
+    internal List<NavObstacle> Obstacles { get; } = [];
 
-    public List<NavAgent> Agents { get; } = [];
+    internal List<NavAgent> Agents { get; } = [];
 
     /// <summary>Counts obstacles leaving the world, so a surface looks for stamps to take back only after one has.</summary>
-    public int ObstacleDepartures { get; private set; }
+    internal int ObstacleDepartures { get; private set; }
 
-    public static NavWorld Of(Scene scene) => Worlds.GetValue(scene, static s => new NavWorld(s));
-
-    public void Add(NavSurface surface)
-    {
-        if (!Surfaces.Contains(surface))
-        {
-            Surfaces.Add(surface);
-        }
-    }
-
-    public void Remove(NavSurface surface)
-    {
-        if (!Surfaces.Remove(surface))
-        {
-            return;
-        }
-
-        for (var i = 0; i < Agents.Count; i++)
-        {
-            if (Agents[i].Surface == surface)
-            {
-                Agents[i].LoseSurface();
-            }
-        }
-    }
-
-    public void Add(NavObstacle obstacle)
-    {
-        if (!Obstacles.Contains(obstacle))
-        {
-            Obstacles.Add(obstacle);
-        }
-    }
-
-    public void Remove(NavObstacle obstacle)
-    {
-        if (Obstacles.Remove(obstacle))
-        {
-            ObstacleDepartures++;
-        }
-    }
-
-    public void Add(NavAgent agent)
-    {
-        if (!Agents.Contains(agent))
-        {
-            Agents.Add(agent);
-        }
-    }
-
-    public void Remove(NavAgent agent) => Agents.Remove(agent);
-
-    /// <summary>Once per frame, whichever surface updates first: carve every surface, then walk every agent.</summary>
-    public void StepFrame()
-    {
-        var frame = _scene.Time.FrameCount;
-        if (frame == _steppedFrame)
-        {
-            return;
-        }
-
-        _steppedFrame = frame;
-        for (var i = 0; i < Surfaces.Count; i++)
-        {
-            Surfaces[i].Refresh(frame);
-        }
-
-        var deltaTime = _scene.Time.DeltaTime;
-        for (var i = 0; i < Agents.Count; i++)
-        {
-            Agents[i].Step(deltaTime);
-        }
-    }
-
-    /// <summary>A surface was laid out anew: its agents stand on the new data at once.</summary>
-    public void SurfaceRebuilt(NavSurface surface)
-    {
-        for (var i = 0; i < Agents.Count; i++)
-        {
-            if (Agents[i].Surface == surface)
-            {
-                Agents[i].SurfaceRebuilt();
-            }
-        }
-    }
+    void IFrameStepHook.FrameStep(float deltaSeconds) => StepFrame(deltaSeconds);
 
     /// <summary>
     /// The surface an agent at <paramref name="position"/> (its foot, not its offset body) stands on:
     /// among the surfaces under it, the one whose height band holds it (the closest if several),
-    /// else the nearest one below; with none under it, the nearest by the same rule.
+    /// else the nearest one below; with none under it, the nearest by the same rule. Null while
+    /// the scene has no surface enabled.
     /// </summary>
     public NavSurface? FindSurface(Vector3 position)
     {
@@ -164,5 +79,82 @@ internal sealed class NavWorld
         }
 
         return best;
+    }
+
+    internal void Add(NavSurface surface)
+    {
+        if (!Surfaces.Contains(surface))
+        {
+            Surfaces.Add(surface);
+        }
+    }
+
+    internal void Remove(NavSurface surface)
+    {
+        if (!Surfaces.Remove(surface))
+        {
+            return;
+        }
+
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            if (Agents[i].Surface == surface)
+            {
+                Agents[i].LoseSurface();
+            }
+        }
+    }
+
+    internal void Add(NavObstacle obstacle)
+    {
+        if (!Obstacles.Contains(obstacle))
+        {
+            Obstacles.Add(obstacle);
+        }
+    }
+
+    internal void Remove(NavObstacle obstacle)
+    {
+        if (Obstacles.Remove(obstacle))
+        {
+            ObstacleDepartures++;
+        }
+    }
+
+    internal void Add(NavAgent agent)
+    {
+        if (!Agents.Contains(agent))
+        {
+            Agents.Add(agent);
+        }
+    }
+
+    internal void Remove(NavAgent agent) => Agents.Remove(agent);
+
+    /// <summary>A surface was laid out anew: its agents stand on the new data at once.</summary>
+    internal void SurfaceRebuilt(NavSurface surface)
+    {
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            if (Agents[i].Surface == surface)
+            {
+                Agents[i].SurfaceRebuilt();
+            }
+        }
+    }
+
+    /// <summary>The navigation frame: carve every surface, then walk every agent.</summary>
+    private void StepFrame(float deltaTime)
+    {
+        var frame = _scene.Time.FrameCount;
+        for (var i = 0; i < Surfaces.Count; i++)
+        {
+            Surfaces[i].Refresh(frame);
+        }
+
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            Agents[i].Step(deltaTime);
+        }
     }
 }

@@ -37,7 +37,21 @@ public abstract class Collider : Component
     }
 
     /// <summary>The Rigidbody this collider moves with: the nearest enabled one on its object or up its parents; null when static.</summary>
-    public Rigidbody? AttachedRigidbody => PhysicsWorld.FindOwner(this);
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Rigidbody>() is { Body: not null } owner)
+                {
+                    return owner;
+                }
+            }
+
+            return null;
+        }
+    }
 
     internal PhysicsWorld? World { get; private set; }
 
@@ -69,7 +83,7 @@ public abstract class Collider : Component
 
     protected sealed override void OnEnable()
     {
-        World = PhysicsWorld.Of(Scene);
+        World = Scene.Physics;
         World.Add(this);
     }
 

@@ -12,11 +12,11 @@ namespace Skyraise.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    private readonly PhysicsWorld _world;
+    private readonly PhysicsContacts _contacts;
 
-    public PhysicsBody(PhysicsWorld world, JitterBody jitter, Rigidbody? owner)
+    public PhysicsBody(PhysicsContacts contacts, JitterBody jitter, Rigidbody? owner)
     {
-        _world = world;
+        _contacts = contacts;
         Jitter = jitter;
         Owner = owner;
         OnBeginCollide = HearBeginCollide;
@@ -50,12 +50,21 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
 
+    /// <summary>Puts the body where its pivot is: the centre of mass goes to pivot + rotated offset.</summary>
+    public void Place(Vector3 pivotPosition, Quaternion pivotRotation)
+    {
+        Jitter.Position = pivotPosition + Vector3.Transform(CenterOfMass, pivotRotation);
+        Jitter.Orientation = pivotRotation;
+        SyncedPosition = pivotPosition;
+        SyncedRotation = pivotRotation;
+    }
+
     // Jitter2 raises the event on both bodies of a pair; only the first body's call is kept.
     private void HearBeginCollide(Arbiter arbiter)
     {
         if (arbiter.Body1 == Jitter)
         {
-            _world.RecordContact(arbiter);
+            _contacts.Record(arbiter);
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class Rigidbody : Component
             _mass = value;
             if (Body is { } body)
             {
-                World!.ApplyMass(body);
+                World!.Bodies.ApplyMass(body);
             }
         }
     }
@@ -86,7 +86,7 @@ public sealed class Rigidbody : Component
             _pendingAcceleration = Vector3.Zero;
             if (Body is { } body)
             {
-                World!.ApplyKinematic(body);
+                World!.Bodies.ApplyKinematic(body);
             }
         }
     }
@@ -212,7 +212,7 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable()
     {
-        World = PhysicsWorld.Of(Scene);
+        World = Scene.Physics;
         World.Add(this);
     }
 
@@ -222,7 +222,7 @@ public sealed class Rigidbody : Component
     {
         if (Body is { } body)
         {
-            World!.Place(body, Transform.Position, Transform.Rotation);
+            body.Place(Transform.Position, Transform.Rotation);
         }
     }
 }

@@ -1,13 +1,28 @@
+using Skyraise.Platform.Navigation;
+using Skyraise.Platform.Physics;
 using Skyraise.Platform.Tasks;
 using Skyraise.Platform.Timing;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Platform.SceneGraph;
 
 /// <summary>
 /// One world of objects and the loop that drives it. Each <see cref="Frame"/> runs, in order:
 /// the clock; Start for components new since the last frame; the fixed steps (FixedUpdate, then
-/// the hooks such as physics); Update; the frame tasks; LateUpdate; then the destroys that have
-/// come due. Objects created or destroyed inside any of these never disturb the pass under way.
+/// the fixed-step hooks such as physics); the frame-step hooks such as navigation; Update; the
+/// frame tasks; LateUpdate; then the destroys that have come due. Objects created or destroyed
+/// inside any of these never disturb the pass under way.
+/// <para>
+/// The frame-step hooks run before Update so that every Update, whatever its place in the list,
+/// sees agents where this frame put them, and a destination set in Update is walked from the
+/// next frame on. Agents used to move in the Update of the first surface, so for every component
+/// after it nothing changes; only those ahead of it now see this frame's positions instead of the
+/// last. Running after Update instead would make every Update see last frame's positions.
+/// </para>
+/// <para>
+/// The scene owns its subsystems: <see cref="Physics"/>, <see cref="Navigation"/> and
+/// <see cref="Canvases"/> are made on first use and go with the scene.
+/// </para>
 /// </summary>
 public sealed class Scene
 {
@@ -16,8 +31,11 @@ public sealed class Scene
     private readonly ComponentTypeCache _types = new();
     private readonly DestroyQueue _destroys = new();
     private readonly FixedStepAccumulator _fixedSteps = new();
-    private readonly List<IFixedStepHook?> _hooks = [];
-    private bool _hooksHaveGaps;
+    private readonly HookList<IFixedStepHook> _fixedStepHooks = new();
+    private readonly HookList<IFrameStepHook> _frameStepHooks = new();
+    private PhysicsWorld? _physics;
+    private NavWorld? _navigation;
+    private CanvasRegistry? _canvases;
     private bool _inFrame;
 
     public Scene()
@@ -29,6 +47,15 @@ public sealed class Scene
 
     /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>The scene's physics, hooked into its fixed step when first used; a disposed world leaves the scene and the next use makes a fresh one.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    /// <summary>The scene's surfaces, obstacles and agents, hooked into its frame step when first used.</summary>
+    public NavWorld Navigation => _navigation ??= new NavWorld(this);
+
+    /// <summary>The scene's enabled canvases, in drawing order.</summary>
+    public CanvasRegistry Canvases => _canvases ??= new CanvasRegistry();
 
     internal TaskRunner Tasks { get; } = new();
 
@@ -145,6 +172,7 @@ public sealed class Scene
             Time.BeginFrame(realDeltaSeconds);
             _callbacks.RunStarts();
             RunFixedSteps();
+            RunFrameSteps();
             _callbacks.RunUpdates();
             Tasks.ResumeDue(Time);
             _callbacks.RunLateUpdates();
@@ -204,22 +232,25 @@ public sealed class Scene
     public void AddFixedStepHook(IFixedStepHook hook)
     {
         ArgumentNullException.ThrowIfNull(hook);
-        if (!_hooks.Contains(hook))
-        {
-            _hooks.Add(hook);
-        }
+        _fixedStepHooks.Add(hook);
     }
 
     public void RemoveFixedStepHook(IFixedStepHook hook)
     {
         ArgumentNullException.ThrowIfNull(hook);
-        var index = _hooks.IndexOf(hook);
-        if (index >= 0)
-        {
-            // Left as a gap so a hook can remove itself (or another) in the middle of a step.
-            _hooks[index] = null;
-            _hooksHaveGaps = true;
-        }
+        _fixedStepHooks.Remove(hook);
+    }
+
+    public void AddFrameStepHook(IFrameStepHook hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        _frameStepHooks.Add(hook);
+    }
+
+    public void RemoveFrameStepHook(IFrameStepHook hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        _frameStepHooks.Remove(hook);
     }
 
     /// <summary>The first active object with this name, in tree order.</summary>
@@ -240,6 +271,15 @@ public sealed class Scene
 
     internal ComponentTypeInfo TypeInfoOf(Type type) => _types.Get(type);
 
+    /// <summary>A disposed physics world is dropped, so the next use of <see cref="Physics"/> makes a fresh one.</summary>
+    internal void ForgetPhysics(PhysicsWorld world)
+    {
+        if (_physics == world)
+        {
+            _physics = null;
+        }
+    }
+
     internal void AddRoot(GameObject root) => _roots.Add(root);
 
     internal void RemoveRoot(GameObject root) => _roots.Remove(root);
@@ -255,20 +295,27 @@ public sealed class Scene
         {
             Time.BeginFixedStep();
             _callbacks.RunFixedUpdates();
-            var count = _hooks.Count;
+            var count = _fixedStepHooks.Count;
             for (var i = 0; i < count; i++)
             {
-                _hooks[i]?.FixedStep(FrameTime.FixedDeltaTime);
+                _fixedStepHooks[i]?.FixedStep(FrameTime.FixedDeltaTime);
             }
 
             Time.EndFixedStep();
         }
 
-        if (_hooksHaveGaps)
+        _fixedStepHooks.CloseGaps();
+    }
+
+    private void RunFrameSteps()
+    {
+        var count = _frameStepHooks.Count;
+        for (var i = 0; i < count; i++)
         {
-            _hooksHaveGaps = false;
-            _hooks.RemoveAll(static hook => hook is null);
+            _frameStepHooks[i]?.FrameStep(Time.DeltaTime);
         }
+
+        _frameStepHooks.CloseGaps();
     }
 
     private void RunDestroys()

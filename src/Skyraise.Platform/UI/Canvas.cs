@@ -74,7 +74,7 @@ public sealed class Canvas : Component
             _sortOrder = value;
             if (IsActiveAndEnabled)
             {
-                CanvasRegistry.Reorder(this);
+                Scene.Canvases.Reorder(this);
             }
         }
     }
@@ -110,11 +110,15 @@ public sealed class Canvas : Component
     public Vector2 ReferenceSize => Runtime.ScreenSize / ScaleFactor;
 
     /// <summary>The canvases of <paramref name="scene"/> that draw, in drawing order; the list is the scene's own and must not be changed.</summary>
-    public static IReadOnlyList<Canvas> ActiveCanvases(Scene scene) => CanvasRegistry.For(scene);
+    public static IReadOnlyList<Canvas> ActiveCanvases(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Canvases.Active;
+    }
 
-    protected override void OnEnable() => CanvasRegistry.Add(this);
+    protected override void OnEnable() => Scene.Canvases.Add(this);
 
-    protected override void OnDisable() => CanvasRegistry.Remove(this);
+    protected override void OnDisable() => Scene.Canvases.Remove(this);
 
     private float ComputeScale(Vector2 screen)
     {

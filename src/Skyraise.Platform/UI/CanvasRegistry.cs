@@ -1,53 +1,48 @@
-using Skyraise.Platform.SceneGraph;
-using System.Runtime.CompilerServices;
-
 namespace Skyraise.Platform.UI;
 
 /// <summary>
-/// The enabled canvases of each scene, kept in drawing order. Held beside the scene rather than
-/// in a static list, so scenes running side by side (tests do) never see each other's widgets.
+/// The enabled canvases of one scene (<see cref="SceneGraph.Scene.Canvases"/>), kept in drawing
+/// order. Each scene holds its own, so scenes running side by side (tests do) never see each
+/// other's widgets.
 /// </summary>
-internal static class CanvasRegistry
+public sealed class CanvasRegistry
 {
-    private static readonly ConditionalWeakTable<Scene, List<Canvas>> Lists = new();
-    private static readonly List<Canvas> None = [];
+    private readonly List<Canvas> _canvases = [];
 
-    public static IReadOnlyList<Canvas> For(Scene scene) => Lists.TryGetValue(scene, out var list) ? list : None;
-
-    public static void Add(Canvas canvas)
+    internal CanvasRegistry()
     {
-        var list = Lists.GetOrCreateValue(canvas.Scene);
-        if (!list.Contains(canvas))
+    }
+
+    /// <summary>The canvases that draw, in drawing order; the list is the scene's own and must not be changed.</summary>
+    public IReadOnlyList<Canvas> Active => _canvases;
+
+    internal void Add(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
         {
-            Insert(list, canvas);
+            Insert(canvas);
         }
     }
 
-    public static void Remove(Canvas canvas)
-    {
-        if (Lists.TryGetValue(canvas.Scene, out var list))
-        {
-            list.Remove(canvas);
-        }
-    }
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
-    public static void Reorder(Canvas canvas)
+    internal void Reorder(Canvas canvas)
     {
-        if (Lists.TryGetValue(canvas.Scene, out var list) && list.Remove(canvas))
+        if (_canvases.Remove(canvas))
         {
-            Insert(list, canvas);
+            Insert(canvas);
         }
     }
 
     // After every canvas of the same order: among equals, the one enabled first draws first.
-    private static void Insert(List<Canvas> list, Canvas canvas)
+    private void Insert(Canvas canvas)
     {
-        var index = list.Count;
-        while (index > 0 && list[index - 1].SortOrder > canvas.SortOrder)
+        var index = _canvases.Count;
+        while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder)
         {
             index--;
         }
 
-        list.Insert(index, canvas);
+        _canvases.Insert(index, canvas);
     }
 }

@@ -13,7 +13,7 @@ internal sealed class PhysicsScene : IDisposable
     public PhysicsScene()
     {
         Host = new HeadlessHost(Scene);
-        World = PhysicsWorld.Of(Scene);
+        World = Scene.Physics;
     }
 
     public Scene Scene { get; } = new();

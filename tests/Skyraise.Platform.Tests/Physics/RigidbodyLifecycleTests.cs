@@ -65,6 +65,23 @@ public sealed class RigidbodyLifecycleTests
         Approx.Equal(new Vector3(0f, 0f, 1f), body.Velocity, 1e-4f);
     }
 
+    [Fact]
+    public void ADisposedWorldLeavesItsSceneAndWhatIsEnabledAfterJoinsAFreshOne()
+    {
+        using var physics = new PhysicsScene();
+        var old = physics.Box(new Vector3(0f, 5f, 0f));
+        physics.World.Dispose();
+
+        var late = physics.Box(new Vector3(10f, 5f, 0f));
+        using var fresh = physics.Scene.Physics;
+        physics.Run(0.5f);
+
+        Assert.NotSame(physics.World, fresh);
+        Assert.Equal(5f, old.Transform.Position.Y);
+        Assert.True(late.Transform.Position.Y < 4.5f, $"still at {late.Transform.Position}");
+        Assert.Equal(0, fresh.OverlapSphere(old.Transform.Position, 1f, PhysicsLayers.AllLayers, []));
+    }
+
     /// <summary>A bar along x turned a quarter round y by its transform, 2° a frame, ends along z in the world too.</summary>
     [Fact]
     public void AKinematicBodyTurnsWithItsTransform()

@@ -83,6 +83,6 @@ public sealed class SteadyStepTests
         public int Found { get; private set; }
 
         protected override void Update() =>
-            Found = PhysicsWorld.Of(Scene).OverlapSphere(Vector3.Zero, 2f, 1 << PhysicsScene.DebrisLayer, _found);
+            Found = Scene.Physics.OverlapSphere(Vector3.Zero, 2f, 1 << PhysicsScene.DebrisLayer, _found);
     }
 }

@@ -25,6 +25,31 @@ public class FixedStepTests
     }
 
     [Fact]
+    public void FrameStepHooksRunOnceAFrameBetweenTheFixedStepsAndUpdate()
+    {
+        var scene = new Scene();
+        var probe = scene.CreateObject("A").AddComponent<FixedStepProbe>();
+        scene.AddFixedStepHook(probe);
+        scene.AddFrameStepHook(probe);
+        scene.AddFrameStepHook(probe);
+
+        scene.Frame(0.05f);
+        scene.RemoveFrameStepHook(probe);
+        scene.Frame(0.01f);
+
+        Assert.Equal(
+            [
+                "A.FixedUpdate(0.02,True)", "A.Hook(0.02)",
+                "A.FixedUpdate(0.02,True)", "A.Hook(0.02)",
+                "A.FrameHook(0.05,False)",
+                "A.Update(0.05,False)",
+                "A.FixedUpdate(0.02,True)", "A.Hook(0.02)",
+                "A.Update(0.01,False)",
+            ],
+            CallLog.Of(scene));
+    }
+
+    [Fact]
     public void StoppedGameTimeRunsNoFixedStepsButStillUpdates()
     {
         var scene = new Scene();
