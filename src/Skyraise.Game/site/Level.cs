@@ -43,6 +43,8 @@ public sealed class Level : Component
     /// <summary>The newest location; a building that replaces another takes over at its creation.</summary>
     public static Level? Instance { get; internal set; }
 
+    static Level() => SessionState.Register(static () => Instance = null);
+
     public bool ObstacleOnMoving { get; set; }
 
     public Storage.Classes.SavesUpgrades? Upgrades { get; set; }
@@ -134,6 +136,12 @@ public sealed class Level : Component
 
     protected override void OnDestroy()
     {
+        // The building that replaced this one took over at its creation; only the current one lets go.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+
         Storage.Actions.OnModuleBuilded -= CheckEndBuilding;
         Storage.Actions.OnEnviromentCountChange -= LoadEnvironments;
         Storage.Saves.SaveLevel(this);

@@ -1,0 +1,41 @@
+namespace Skyraise.Platform;
+
+/// <summary>
+/// How every process-wide value of a game goes back to what a fresh process holds, so one process
+/// can run game after game (the tests and the benchmarks do). Each owner of such a value registers
+/// its reset from its static constructor. The runtime runs that constructor before any static
+/// member of the type can be touched, so a value that was ever set always has its reset here:
+/// there is no list of owners to keep up, and a new singleton cannot be left out by forgetting one.
+/// </summary>
+public static class SessionState
+{
+    private static readonly Lock Gate = new();
+    private static readonly List<Action> Resets = [];
+
+    /// <summary>Adds the owner's reset; call it once, from the owner's static constructor.</summary>
+    public static void Register(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (Gate)
+        {
+            Resets.Add(reset);
+        }
+    }
+
+    /// <summary>Runs every reset registered so far, in the order the owners were first used.</summary>
+    public static void ResetAll()
+    {
+        // A reset may touch a type for the first time and so register another; that one has
+        // nothing to clear yet, and a snapshot keeps the list from changing under the loop.
+        Action[] resets;
+        lock (Gate)
+        {
+            resets = [.. Resets];
+        }
+
+        foreach (var reset in resets)
+        {
+            reset();
+        }
+    }
+}
