@@ -58,7 +58,7 @@ public sealed class Level : Component
     public Storage.Structs.FloorPreset CurrentFloor => Floors[8 - CurrentProgress];
 
     /// <summary>The last floor is current and has no unfinished module left.</summary>
-    public bool Builded => CurrentProgress == 8 && GetRandomModule() is null;
+    public bool Builded => CurrentProgress == 8 && !HasUnfinishedModule();
 
     /// <summary>
     /// Each floor's modules in scene order, fixed when the location is created. A module that
@@ -256,6 +256,21 @@ public sealed class Level : Component
     /// The next module for a builder: one of the outermost unfinished modules of the floor, in a
     /// window as wide as the crew.
     /// </summary>
+    // The HUD reads Builded at every change of money, so the check must not draw from the random
+    // source the crew's choices come from: it asks what GetRandomModule would pick among, not which.
+    private bool HasUnfinishedModule()
+    {
+        for (var i = 0; i < FloorModules.Length; i++)
+        {
+            if (FloorModules[i].Unfinished)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public Module? GetRandomModule()
     {
         _candidates.Clear();
