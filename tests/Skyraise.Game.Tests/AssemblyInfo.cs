@@ -4,5 +4,5 @@
 
 // A fixed order that can be turned round, so a test that leans on what an earlier one left
 // behind fails in one of the two runs.
-[assembly: TestCollectionOrderer(Skyraise.Game.Tests.ReversibleTestOrder.TypeName, Skyraise.Game.Tests.ReversibleTestOrder.AssemblyName)]
-[assembly: TestCaseOrderer(Skyraise.Game.Tests.ReversibleTestOrder.TypeName, Skyraise.Game.Tests.ReversibleTestOrder.AssemblyName)]
+[assembly: TestCollectionOrderer(Skyraise.Tests.ReversibleTestOrder.TypeName, "Skyraise.Game.Tests")]
+[assembly: TestCaseOrderer(Skyraise.Tests.ReversibleTestOrder.TypeName, "Skyraise.Game.Tests")]

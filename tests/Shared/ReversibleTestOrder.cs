@@ -1,18 +1,17 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Skyraise.Game.Tests;
+namespace Skyraise.Tests;
 
 /// <summary>
 /// Runs the test classes, and the tests in each, in the ordinal order of their names, or in the
 /// exact reverse when SKYRAISE_TEST_ORDER=reverse. A test that passes only after another has left
-/// the process-wide state behind shows up as a failure in one of the two orders.
+/// the process-wide state behind shows up as a failure in one of the two orders. Each test
+/// project compiles its own copy of this file and names itself in its assembly attributes.
 /// </summary>
 public sealed class ReversibleTestOrder : ITestCollectionOrderer, ITestCaseOrderer
 {
-    public const string TypeName = "Skyraise.Game.Tests.ReversibleTestOrder";
-
-    public const string AssemblyName = "Skyraise.Game.Tests";
+    public const string TypeName = "Skyraise.Tests.ReversibleTestOrder";
 
     private static bool Reversed =>
         string.Equals(Environment.GetEnvironmentVariable("SKYRAISE_TEST_ORDER"), "reverse", StringComparison.OrdinalIgnoreCase);
