@@ -4,8 +4,9 @@ namespace Skyraise.Platform;
 /// How every process-wide value of a game goes back to what a fresh process holds, so one process
 /// can run game after game (the tests and the benchmarks do). Each owner of such a value registers
 /// its reset from its static constructor. The runtime runs that constructor before any static
-/// member of the type can be touched, so a value that was ever set always has its reset here:
-/// there is no list of owners to keep up, and a new singleton cannot be left out by forgetting one.
+/// member of the type can be touched, so a value that was ever set always has its reset here and
+/// nobody keeps a list of owners. An owner that never registers is caught by the Game tests, which
+/// walk every static field after a new session.
 /// </summary>
 public static class SessionState
 {

@@ -43,6 +43,9 @@ public sealed class StaticStateTests
     private static readonly string[] Booted =
         ["Log", "Random", "Prefs", "Files", "Clock", "MainThread", "Ads", "Http", "AdvertisingId", "Haptics", "Device", "Input"];
 
+    private static readonly MethodInfo ContainsReferences =
+        typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
+
     [Fact]
     public void AfterAGameHasRunANewSessionStartsFromDefaultsAndTheBootedServices()
     {
@@ -131,9 +134,13 @@ public sealed class StaticStateTests
     private static string PropertyName(FieldInfo field) =>
         field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>', StringComparison.Ordinal)] : field.Name;
 
-    // A readonly value or string cannot change; a readonly reference can still point at a list that fills up.
+    // A readonly string, or a readonly value with no reference inside, cannot change; a readonly
+    // reference can still point at a list that fills up.
     private static bool IsConstant(FieldInfo field) =>
-        field.IsLiteral || (field.IsInitOnly && (field.FieldType.IsValueType || field.FieldType == typeof(string)));
+        field.IsLiteral || (field.IsInitOnly && (field.FieldType == typeof(string) || IsPlainValue(field.FieldType)));
+
+    private static bool IsPlainValue(Type type) =>
+        type.IsValueType && !(bool)ContainsReferences.MakeGenericMethod(type).Invoke(null, null)!;
 
     private static bool IsDefault(object? value) => value switch
     {

@@ -252,10 +252,6 @@ public sealed class Level : Component
         Interface.Instance?.ShowCongratsWindow();
     }
 
-    /// <summary>
-    /// The next module for a builder: one of the outermost unfinished modules of the floor, in a
-    /// window as wide as the crew.
-    /// </summary>
     // The HUD reads Builded at every change of money, so the check must not draw from the random
     // source the crew's choices come from: it asks what GetRandomModule would pick among, not which.
     private bool HasUnfinishedModule()
@@ -271,6 +267,10 @@ public sealed class Level : Component
         return false;
     }
 
+    /// <summary>
+    /// The next module for a builder: one of the outermost unfinished modules of the floor, in a
+    /// window as wide as the crew.
+    /// </summary>
     public Module? GetRandomModule()
     {
         _candidates.Clear();

@@ -27,4 +27,5 @@ public static class ScreenController
                 adapters[i].Adapt();
             }
         }
-    }}
+    }
+}
