@@ -1,3 +1,4 @@
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
@@ -21,7 +22,17 @@ public sealed class BoostersController : Component
 
     public static BoostersController? Instance { get; internal set; }
 
+    static BoostersController() => SessionState.Register(static () => Instance = null);
+
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     public int GetLeftTime(BoosterType type) => Field(type);
 

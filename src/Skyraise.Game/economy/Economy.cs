@@ -1,4 +1,5 @@
 using Corvantis.Numbers;
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
 using UpgradeType = Skyraise.Game.Storage.Enums.UpgradeType;
 using EnvironmentUpgradeType = Skyraise.Game.Storage.Enums.EnvironmentUpgradeType;
@@ -14,7 +15,17 @@ public sealed class Economy : Component
 {
     public static Economy? Instance { get; internal set; }
 
+    static Economy() => SessionState.Register(static () => Instance = null);
+
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     /// <summary>Money saturates at the 64-bit limits: a reward that grows with the balance must never wrap it negative.</summary>
     public void AddMoney(long value, bool addToProgress)

@@ -20,6 +20,8 @@ public static partial class Storage
         private static sint _mapLevel = null!;
         private static slong _money = null!;
 
+        static Saves() => SessionState.Register(Forget);
+
         public static sint Level => Loaded(ref _level);
 
         public static sdouble Progress => Loaded(ref _progress);
@@ -51,8 +53,17 @@ public static partial class Storage
             Actions.OnApplicationQuit += Save;
         }
 
-        /// <summary>Lets the next use load the values afresh, as a new process would; the hub is emptied alongside.</summary>
-        internal static void Forget() => _loaded = false;
+        /// <summary>Drops the values so the next use loads them afresh, as a new process would; the hub is emptied alongside.</summary>
+        internal static void Forget()
+        {
+            _loaded = false;
+            _level = null!;
+            _progress = null!;
+            _boostTutorialShowed = null!;
+            _locationTutorialShowed = null!;
+            _mapLevel = null!;
+            _money = null!;
+        }
 
         public static void Save()
         {

@@ -34,9 +34,19 @@ public sealed class Interface : Component
 
     public static Interface? Instance { get; internal set; }
 
+    static Interface() => SessionState.Register(static () => Instance = null);
+
     public bool CanRotateBuild => _canRotateBuild;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     protected override void Start()
     {

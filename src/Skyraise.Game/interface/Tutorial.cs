@@ -28,10 +28,20 @@ public sealed class Tutorial : Component
 
     public static Tutorial? Instance { get; internal set; }
 
+    static Tutorial() => SessionState.Register(static () => Instance = null);
+
     /// <summary>Where the hand points, in screen pixels from the bottom-left corner.</summary>
     public Vector2 HandPosition { get; private set; }
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     /// <summary>Shows the hand on the target unless a hand shows already or that tutorial was completed before.</summary>
     public void Show(Transform target, TutorialType id, bool onScreen)

@@ -39,6 +39,8 @@ public sealed class AdsController : Component
 
     public static AdsController? Instance { get; internal set; }
 
+    static AdsController() => SessionState.Register(static () => Instance = null);
+
     /// <summary>Asks the network every time; nothing is cached.</summary>
     public bool IsRewardedReady => _network.IsRewardedAdReady(RewardAdUnitId);
 
@@ -67,6 +69,11 @@ public sealed class AdsController : Component
 
     protected override void OnDestroy()
     {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+
         _network.Initialized -= OnSdkInitialized;
         _network.RewardedRevenuePaid -= ReportRevenue;
         _network.BannerLoaded -= OnBannerAdLoadedEvent;

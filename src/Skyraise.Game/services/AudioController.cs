@@ -1,3 +1,4 @@
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
@@ -18,6 +19,8 @@ public sealed class AudioController : Component
 
     public static AudioController? Instance { get; internal set; }
 
+    static AudioController() => SessionState.Register(static () => Instance = null);
+
     /// <summary>Each one-shot as it is played; the front end turns it into sound and lets it overlap whatever already plays.</summary>
     public event Action<SoundType>? Sounded;
 
@@ -25,6 +28,14 @@ public sealed class AudioController : Component
     public bool Muted { get; set; }
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     public void Play(SoundType type)
     {

@@ -31,6 +31,9 @@ public sealed class Bulldozer : Component, ICollisionListener
 
     public static Bulldozer? Instance { get; internal set; }
 
+    // A site without a bulldozer must not hand its fallen modules to the one of a game that ended.
+    static Bulldozer() => SessionState.Register(static () => Instance = null);
+
     /// <summary>Fallen modules waiting to be collected, each at most once.</summary>
     public List<Module> Targets { get; set; } = [];
 
@@ -44,6 +47,14 @@ public sealed class Bulldozer : Component, ICollisionListener
     }
 
     protected override void Start() => StartTask(Coroutine_Logic());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     public void AddTarget(Module target)
     {

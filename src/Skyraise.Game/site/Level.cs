@@ -49,6 +49,8 @@ public sealed class Level : Component
     /// <summary>The newest location; a building that replaces another takes over at its creation.</summary>
     public static Level? Instance { get; internal set; }
 
+    static Level() => SessionState.Register(static () => Instance = null);
+
     public bool ObstacleOnMoving { get; set; }
 
     public Storage.Classes.SavesUpgrades? Upgrades { get; set; }
@@ -64,7 +66,7 @@ public sealed class Level : Component
     public Storage.Structs.FloorPreset CurrentFloor => Floors[CurrentFloorIndex];
 
     /// <summary>The last floor is current and has no unfinished module left.</summary>
-    public bool Builded => CurrentProgress == LastFloor && GetRandomModule() is null;
+    public bool Builded => CurrentProgress == LastFloor && !HasUnfinishedModule();
 
     /// <summary>
     /// Each floor's modules in scene order, fixed when the location is created. A module that
@@ -142,6 +144,12 @@ public sealed class Level : Component
 
     protected override void OnDestroy()
     {
+        // The building that replaced this one took over at its creation; only the current one lets go.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+
         Storage.Actions.OnModuleBuilded -= CheckEndBuilding;
         Storage.Actions.OnEnviromentCountChange -= LoadEnvironments;
         Storage.Saves.SaveLevel(this);
@@ -250,6 +258,21 @@ public sealed class Level : Component
 
         yield return new WaitForSeconds(0.5f);
         Interface.Instance?.ShowCongratsWindow();
+    }
+
+    // The HUD reads Builded at every change of money, so the check must not draw from the random
+    // source the crew's choices come from: it asks what GetRandomModule would pick among, not which.
+    private bool HasUnfinishedModule()
+    {
+        for (var i = 0; i < FloorModules.Length; i++)
+        {
+            if (FloorModules[i].Unfinished)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

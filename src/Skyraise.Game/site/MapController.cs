@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
@@ -12,6 +13,8 @@ public sealed class MapController : Component
 
     /// <summary>The builder spawn points; every location's crew starts from them.</summary>
     public static Transform[] BuildersPoints { get; internal set; } = [];
+
+    static MapController() => SessionState.Register(static () => BuildersPoints = []);
 
     protected override void Awake()
     {

@@ -1,3 +1,5 @@
+using Skyraise.Platform;
+
 namespace Skyraise.Game;
 
 public static partial class Storage
@@ -9,6 +11,8 @@ public static partial class Storage
     /// </summary>
     public static class Actions
     {
+        static Actions() => SessionState.Register(ClearAll);
+
         /// <summary>Money changed; true when it was earned, false for every other change.</summary>
         public static event Action<bool>? OnMoneyChanged;
 

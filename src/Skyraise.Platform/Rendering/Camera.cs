@@ -22,6 +22,8 @@ public sealed class Camera : Component
     /// <summary>The camera the player looks through, or null while none is enabled.</summary>
     public static Camera? Main { get; private set; }
 
+    static Camera() => SessionState.Register(static () => Main = null);
+
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public static float Aspect => Runtime.ScreenSize.X / Runtime.ScreenSize.Y;
 

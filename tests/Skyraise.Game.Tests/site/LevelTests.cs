@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Services;
 
 namespace Skyraise.Game.Tests;
 
@@ -63,6 +65,28 @@ public sealed class LevelTests
         }
 
         Assert.Null(site.Level.GetRandomModule());
+    }
+
+    [Theory]
+    [InlineData(8, 1f, 1f, true)]
+    [InlineData(8, 1f, 0.999f, false)]
+    [InlineData(8, 0f, 0f, false)]
+    [InlineData(7, 1f, 1f, false)]
+    public void TheBuildingReadsBuiltOnlyWhenItsLastFloorIsFullAndReadingItDrawsNothing(int playerLevel, float first, float second, bool builded)
+    {
+        using var site = SiteFixture.Location();
+        Storage.Saves.Level.Value = playerLevel;
+        var modules = FloorAt(site, 1f, 2f);
+        modules[0].Fill = first;
+        modules[1].Fill = second;
+        Runtime.Random.Seed(3);
+        var untouched = new GlobalRandom(3);
+
+        // The progress bar reads it at every change of money.
+        Assert.Equal(builded, site.Level.Builded);
+        Assert.Equal(builded, site.Level.Builded);
+
+        Assert.Equal(untouched.Range(0, 1_000_000), Runtime.Random.Range(0, 1_000_000));
     }
 
     [Fact]

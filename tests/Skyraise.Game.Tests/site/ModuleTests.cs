@@ -126,6 +126,38 @@ public sealed class ModuleTests
     }
 
     [Fact]
+    public void AModuleLandingWhereNoBulldozerWorksHidesTwoSecondsLaterEvenAfterAnEarlierGame()
+    {
+        // An earlier game in this process had a bulldozer; this site has none, so nobody may be
+        // handed the module to collect.
+        using (var earlier = GameRun.Fresh())
+        {
+            earlier.Play(1f);
+        }
+
+        var (site, module) = ModuleWithShareOf100(new Vector3(3f, 5f, -4f));
+        using var _ = site;
+        var ground = site.Scene.CreateObject("Ground");
+        ground.Layer = Module.LandingLayer;
+        var floorCollider = ground.AddComponent<BoxCollider>();
+        floorCollider.Center = new Vector3(0f, -0.5f, 0f);
+        floorCollider.Size = new Vector3(60f, 1f, 60f);
+        module.AddProgress(100);
+        for (var t = 0f; t < 3f && module.GameObject.Layer != Module.DebrisLayer; t += 0.02f)
+        {
+            site.Scene.Frame(0.02f);
+        }
+
+        Assert.Equal(Module.DebrisLayer, module.GameObject.Layer);
+        for (var t = 0f; t < 2.1f; t += 0.05f)
+        {
+            site.Scene.Frame(0.05f);
+        }
+
+        Assert.False(module.GetMyRenderer().Enabled);
+    }
+
+    [Fact]
     public void AModuleSavedCompleteShowsNothingAndBlocksNothing()
     {
         var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 1);

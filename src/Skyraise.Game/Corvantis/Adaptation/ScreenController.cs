@@ -1,9 +1,13 @@
+using Skyraise.Platform;
+
 namespace Corvantis;
 
 /// <summary>Every screen adapter made in this run, in the order they were made.</summary>
 public static class ScreenController
 {
     private static List<ScreenAdapter>? _allAdapters;
+
+    static ScreenController() => SessionState.Register(static () => _allAdapters = null);
 
     public static IReadOnlyList<ScreenAdapter> AllAdapters => _allAdapters ?? [];
 
@@ -24,7 +28,4 @@ public static class ScreenController
             }
         }
     }
-
-    /// <summary>Forgets every adapter, as a new process would.</summary>
-    internal static void Reset() => _allAdapters = null;
 }

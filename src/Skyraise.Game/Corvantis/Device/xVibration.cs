@@ -15,6 +15,8 @@ public static class xVibration
     /// <summary>The vibration switch; off until the settings apply the player's stored choice at start-up.</summary>
     public static bool VibroOn { get; set; }
 
+    static xVibration() => SessionState.Register(static () => VibroOn = false);
+
     public static bool HasHaptic => true;
 
     /// <summary>The device's default vibration: a medium impact.</summary>

@@ -7,6 +7,8 @@ public sealed class xGameServices
 {
     private static xGameServices? _instance;
 
+    static xGameServices() => SessionState.Register(static () => _instance = null);
+
     public bool userAuntificated;
 
     public static xGameServices Instance => _instance ??= new xGameServices();

@@ -7,8 +7,10 @@ public static class RateUs
 {
     private const string StoreLink = "market://details?id=";
 
+    static RateUs() => SessionState.Register(static () => Answered = null);
+
     /// <summary>The app's package identifier on the store.</summary>
-    public static string PackageIdentifier { get; set; } = Runtime.PackageIdentifier;
+    public static string PackageIdentifier => Runtime.PackageIdentifier;
 
     public enum RateUsMessageState
     {
@@ -46,7 +48,4 @@ public static class RateUs
                 break;
         }
     }
-
-    /// <summary>Forgets every listener, as a new process would.</summary>
-    internal static void Reset() => Answered = null;
 }

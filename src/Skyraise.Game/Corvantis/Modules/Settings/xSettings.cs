@@ -26,6 +26,8 @@ public static class xSettings
     /// </summary>
     public readonly record struct SettingsButtonPreset(GameObject[] ActiveButton, GameObject[] InactiveButton);
 
+    static xSettings() => SessionState.Register(Forget);
+
     public static SettingsButtonPreset VibroButtons { get; private set; }
 
     public static SettingsButtonPreset SoundButtons { get; private set; }
@@ -84,6 +86,14 @@ public static class xSettings
 
         OnSettingsChange?.Invoke();
         Redraw();
+    }
+
+    // The buttons belong to the scene of the last game, which a new session no longer draws.
+    private static void Forget()
+    {
+        VibroButtons = default;
+        SoundButtons = default;
+        OnSettingsChange = null;
     }
 
     // The panel is laid out with equal lists; a shorter one is left alone rather than thrown at.
