@@ -51,6 +51,9 @@ public static class Runtime
 
     public static IAdvertisingId AdvertisingId { get; private set; } = new NoAdvertisingId();
 
+    /// <summary>Whether a network can be reached; a host that does not say counts as online.</summary>
+    public static INetworkReachability Reachability { get; private set; } = new FixedReachability();
+
     public static void Boot(RuntimeServices services)
     {
         Log = services.Log;
@@ -65,6 +68,7 @@ public static class Runtime
         Ads = services.Ads ?? new OfflineAdNetwork();
         Http = services.Http ?? new NoHttpClient(MainThread);
         AdvertisingId = services.AdvertisingId ?? new NoAdvertisingId();
+        Reachability = services.Reachability ?? new FixedReachability();
     }
 
     public static void UseDevice(IDeviceServices device) => Device = device;
@@ -85,6 +89,9 @@ public sealed record RuntimeServices(ILog Log, GlobalRandom Random, IPreferenceS
     public IHttpClient? Http { get; init; }
 
     public IAdvertisingId? AdvertisingId { get; init; }
+
+    /// <summary>Network reachability; none means always reachable.</summary>
+    public INetworkReachability? Reachability { get; init; }
 
     /// <summary>The services of a real run: console log, the store in <paramref name="folder"/>, the system clock.</summary>
     public static RuntimeServices ForFolder(DataFolder folder, ILog? log = null, int? seed = null)

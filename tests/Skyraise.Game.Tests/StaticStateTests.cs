@@ -37,7 +37,7 @@ public sealed class StaticStateTests
 
     /// <summary>The runtime's services: after a new session they are the ones the host booted, checked one by one below.</summary>
     private static readonly string[] Booted =
-        ["Log", "Random", "Prefs", "Files", "Clock", "MainThread", "Ads", "Http", "AdvertisingId", "Haptics", "Device", "Input"];
+        ["Log", "Random", "Prefs", "Files", "Clock", "MainThread", "Ads", "Http", "AdvertisingId", "Reachability", "Haptics", "Device", "Input"];
 
     private static readonly MethodInfo ContainsReferences =
         typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
@@ -115,6 +115,7 @@ public sealed class StaticStateTests
         Assert.IsType<Platform.Services.Ads.OfflineAdNetwork>(Runtime.Ads);
         Assert.IsType<Platform.Services.Net.NoHttpClient>(Runtime.Http);
         Assert.IsType<Platform.Services.Ads.NoAdvertisingId>(Runtime.AdvertisingId);
+        Assert.IsType<FixedReachability>(Runtime.Reachability);
         Assert.IsType<NoHaptics>(Runtime.Haptics);
         Assert.IsType<LoggedDeviceServices>(Runtime.Device);
         Assert.NotSame(inputBefore, Runtime.Input);

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace Skyraise.Platform.Services;
+
+/// <summary>
+/// Asks the operating system whether any network interface other than loopback is up. The
+/// answer is kept for a few seconds: the game asks every frame, and the system walks its
+/// interfaces (and allocates) for every answer.
+/// </summary>
+public sealed class SystemReachability : INetworkReachability
+{
+    private const long RefreshMilliseconds = 3000;
+
+    private long _askedAt = long.MinValue;
+    private bool _reachable;
+
+    public bool IsReachable
+    {
+        get
+        {
+            var now = Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+            if (now - _askedAt >= RefreshMilliseconds)
+            {
+                _askedAt = now;
+                _reachable = Ask();
+            }
+
+            return _reachable;
+        }
+    }
+
+    private static bool Ask()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+}
