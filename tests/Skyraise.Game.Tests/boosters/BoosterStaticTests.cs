@@ -327,4 +327,29 @@ public sealed class BoosterStaticTests
         Assert.Equal(2, Storage.Saves.MapLevel.Value);
         Assert.Equal(90, again.Controller.GetLeftTime(BoosterType.Price));
     }
+
+    [Fact]
+    public void TheGamesPayBoosterButtonSellsTimeThatTheNextRunStartsWith()
+    {
+        using var run = GameRun.Fresh();
+        run.Ads.Start();
+        run.Ads.Loaded();
+        var booster = Interface.Instance!.GameObject.GetComponentsInChildrenList<BoosterStatic>().Single();
+        Assert.Equal(BoosterType.Price, booster._myType);
+        run.Play(1.1f);
+        Assert.True(booster.GameObject.ActiveInHierarchy);
+
+        Assert.True(booster.GetComponent<Button>()!.Click());
+        run.Ads.WatchedToTheEnd();
+        Assert.Equal(120, BoostersController.Instance!.GetLeftTime(BoosterType.Price));
+        Assert.Equal("For 5 min", booster._timeLabel.Text);
+
+        run.Play(1f);
+        var left = BoostersController.Instance.GetLeftTime(BoosterType.Price);
+        run.QuitAndRestart();
+        run.Host.Frame(GameRun.FrameSeconds);
+
+        // The stored copy is at most one check (half a second) behind the running time.
+        Assert.InRange(BoostersController.Instance!.GetLeftTime(BoosterType.Price), left, left + 1);
+    }
 }
