@@ -33,6 +33,7 @@ public sealed class BoosterStatic : Component
     // Each booster keeps its own slot: one slot shared by every booster would store the last
     // one's time under whichever key was bound last.
     private sint _leftTime = null!;
+    private int _boundMapLevel;
 
     private Action _grantReward = null!;
     private Action _rebind = null!;
@@ -110,6 +111,13 @@ public sealed class BoosterStatic : Component
     {
         while (true)
         {
+            // The completion window moves the player on without a map change notice; the time
+            // must still go under the building the player is on, or the next start will not find it.
+            if (_boundMapLevel != Storage.Saves.MapLevel.Value)
+            {
+                Rebind();
+            }
+
             _leftTime.Value = BoostersController.Instance!.GetLeftTime(_myType);
             if (_leftTime.Value <= 0)
             {
@@ -136,7 +144,11 @@ public sealed class BoosterStatic : Component
         Redraw();
     }
 
-    private void Bind() => _leftTime = new sint(Key(_myType, Storage.Saves.MapLevel.Value), 0);
+    private void Bind()
+    {
+        _boundMapLevel = Storage.Saves.MapLevel.Value;
+        _leftTime = new sint(Key(_myType, _boundMapLevel), 0);
+    }
 
     /// <summary>
     /// The old building's slot is written before the new one is read, so the time left there is

@@ -329,6 +329,25 @@ public sealed class BoosterStaticTests
     }
 
     [Fact]
+    public void MovingOnFromAFinishedBuildingStoresTheTimeUnderTheNextOne()
+    {
+        using var game = new Boosters(BoosterType.Price);
+        game.Play(1.1f);
+        game.WatchAd(BoosterType.Price);
+        game.Play(0.6f);
+
+        // What the completion window does: the next map level, and no map change notice.
+        Storage.Saves.MapLevel.Value += 1;
+        Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);
+        game.CountDown(BoosterType.Price, 30);
+        game.Play(0.6f);
+        game.Scene.NotifyFocus(false);
+
+        Assert.Equal((120, 90), (game.Stored(BoosterType.Price, 0), game.Stored(BoosterType.Price, 1)));
+        Assert.Equal(90, game.Restart().Controller.GetLeftTime(BoosterType.Price));
+    }
+
+    [Fact]
     public void TheGamesPayBoosterButtonSellsTimeThatTheNextRunStartsWith()
     {
         using var run = GameRun.Fresh();
