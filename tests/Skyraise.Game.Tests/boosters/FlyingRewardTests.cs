@@ -245,4 +245,64 @@ public sealed class FlyingRewardTests
 
         Assert.Equal(catchesAfter, FlyedBooster.CountCatches.Value);
     }
+
+    [Fact]
+    public void InTheGameATapOnTheIconOpensTheOfferAndTheAdBringsOneMoreBuilder()
+    {
+        using var run = GameRun.Fresh();
+        run.Level.Upgrades!.Builders = 5;
+        var ui = new UiInput(run.Host.Scene);
+        var booster = Interface.Instance!.GameObject.GetComponentInChildren<FlyedBooster>()!;
+        var window = Interface.Instance.BonusBuilder!;
+        run.Until(() => booster.IconShown, 31f, "the flying reward");
+        run.Play(3f);
+        Assert.Equal(5, run.Level._builders.Count);
+
+        // The first floor is done by now; its level-up window would cover the icon.
+        var levelUp = Interface.Instance.LevelUp!;
+        if (levelUp.GameObject.ActiveSelf)
+        {
+            levelUp.Hide();
+        }
+
+        var builders = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+        var icon = booster._icon.ScreenRect.Center;
+        Tap(run, ui, icon);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.False(booster.IconShown);
+        Assert.All(builders, b => Assert.False(b.BoostActivated));
+
+        // No ad yet: the offer stays open; an ad left early pays nothing.
+        var watch = window.GameObject.GetComponentInChildren<RewardedAdButton>()!._button;
+        window.WatchAd();
+        Assert.Equal(0, run.Ads.Shows);
+        run.Ads.Start();
+        run.Ads.Loaded();
+        run.Play(GameRun.FrameSeconds);
+        Assert.True(watch.Click());
+        run.Ads.ClosedEarly();
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal((5, 0), (run.Level.Upgrades.Builders, FlyedBooster.CountCatches!.Value));
+
+        run.Ads.Loaded();
+        run.Play(GameRun.FrameSeconds);
+        Assert.True(watch.Click());
+        run.Ads.WatchedToTheEnd();
+
+        Assert.False(window.GameObject.ActiveSelf);
+        Assert.Equal((6, 1), (run.Level.Upgrades.Builders, FlyedBooster.CountCatches.Value));
+        run.Play(0.3f);
+        Assert.Equal(6, run.Level._builders.Count);
+    }
+
+    private static void Tap(GameRun run, UiInput ui, Vector2 at)
+    {
+        foreach (var held in new[] { true, false })
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetPointer(held, at, 0f);
+            ui.Route(Runtime.Input);
+            run.Host.Frame(GameRun.FrameSeconds);
+        }
+    }
 }
