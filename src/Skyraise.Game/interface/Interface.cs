@@ -18,6 +18,7 @@ public sealed class Interface : Component
 
     public LevelUpWindow? LevelUp;
     public CongratsWindow? Congrats;
+    internal OfflineIncomeWindow? OfflineIncome;
     internal EnvironmentUpgradesWindow? EnvironmentsWindow;
     internal Button? _openEnvironmentsButton;
     internal Foreman? ForemanWindow;
