@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Platform.Animation;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
@@ -31,6 +32,11 @@ internal static class OfflineHud
         var coin = Panel(scene, reward.Transform, "Coin", MiddleLeft, MiddleLeft, new Vector2(40f, 0f), new Vector2(104f, 104f), Gold, 52f);
         Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(104f, 104f), 68f, TextAlignment.Center, Rgba.White).Text = "$";
         component._rewardLabel = Label(scene, reward.Transform, "Amount", MiddleLeft, MiddleLeft, new Vector2(170f, 0f), new Vector2(440f, 150f), 120f, TextAlignment.Left, Gold);
+        var count = component._rewardLabel.GameObject.AddComponent<Animator>();
+        count.AddState("Add");
+        var pop = component._rewardLabel.GameObject.AddComponent<CountPop>();
+        pop._animator = count;
+        pop._label = component._rewardLabel;
 
         // As on the level-up window, the ad button carries the multiplier: the offer is the number on it.
         var watch = Button(scene, panel.Transform, "Watch Ad", Middle, Middle, new Vector2(0f, -90f), new Vector2(560f, 170f), Violet, string.Empty, 76f, out component._multLabel);

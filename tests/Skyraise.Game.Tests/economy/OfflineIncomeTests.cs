@@ -115,9 +115,14 @@ public sealed class OfflineIncomeTests
         Assert.Equal(100, reward);
         Assert.NotEqual(xShrink.Shrink(reward), Window._rewardLabel.Text);
 
+        var fontSize = Window._rewardLabel.FontSize;
+        run.Host.Frame(GameRun.FrameSeconds);
+        Assert.True(Window._rewardLabel.FontSize > fontSize, "each step of the count swells the amount");
+
         run.Play(1.2f);
 
         Assert.Equal(xShrink.Shrink(reward), Window._rewardLabel.Text);
+        Assert.Equal(fontSize, Window._rewardLabel.FontSize);
         Assert.Contains(Window.LastRewardMult, new[] { 3, 5, 7 });
         Assert.Equal("x" + Window.LastRewardMult.ToString(CultureInfo.InvariantCulture), Window._multLabel.Text);
     }
