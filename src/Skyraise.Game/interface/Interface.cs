@@ -18,6 +18,7 @@ public sealed class Interface : Component
 
     public LevelUpWindow? LevelUp;
     public CongratsWindow? Congrats;
+    internal OfflineIncomeWindow? OfflineIncome;
     public BonusBuilderWindow? BonusBuilder;
     internal EnvironmentUpgradesWindow? EnvironmentsWindow;
     internal Button? _openEnvironmentsButton;
@@ -52,6 +53,7 @@ public sealed class Interface : Component
     protected override void Start()
     {
         _environmentButtonAnimator = _openEnvironmentsButton?.GetComponent<Animator>();
+        RemoteCheat.Instance.Launch(static () => { });
         Storage.Actions.OnMoneyChanged += RedrawEnvironmentsButton;
         RedrawEnvironmentsButton(false);
     }
@@ -66,6 +68,12 @@ public sealed class Interface : Component
         if (_canRotateBuild)
         {
             Storage.Actions.RaiseOnBuildRotate();
+        }
+
+        // In memory only and unannounced: the next save stores it, the label waits for the next money event.
+        if (RemoteCheat.MoneyCheat == RemoteCheat.CheatStatus.On)
+        {
+            Storage.Saves.Money.Value = RemoteCheat.CheatMoney;
         }
     }
 

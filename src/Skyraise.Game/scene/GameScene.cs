@@ -15,6 +15,7 @@ internal static class GameScene
         scene.CreateObject("BoostersController", services.Transform).AddComponent<BoostersController>();
         scene.CreateObject("AudioController", services.Transform).AddComponent<AudioController>();
         AdsController(scene, services.Transform, ads);
+        scene.CreateObject("ABTest", services.Transform).AddComponent<ABTest>();
 
         HudLayout.Build(scene);
         SiteLayout.MainCamera(scene);

@@ -71,6 +71,7 @@ internal static class HudLayout
         hud.EnvironmentsWindow = EnvironmentWindow(scene, t, environmentButton.Transform);
         hud.LevelUp = LevelUpWindow(scene, t);
         hud.Congrats = CongratsWindow(scene, t);
+        hud.OfflineIncome = OfflineHud.Build(scene, t);
         foreman._window = ForemanWindow(scene, t, foreman);
         hud.ForemanWindow = foreman;
         hud.Quit = QuitWindow(scene, t);

@@ -29,7 +29,10 @@ public sealed class AdsController : Component
     internal string RewardAdUnitId = string.Empty;
     internal bool IsDebug;
 
-    /// <summary>Scheme and host of the revenue server, no trailing slash; empty sends no report.</summary>
+    /// <summary>
+    /// Scheme and host of the revenue server, no trailing slash; empty sends no report. Only an
+    /// https server takes reports, or plain http on this machine (a local test server).
+    /// </summary>
     internal string _url = string.Empty;
 
     public int retryAttempt;
@@ -107,6 +110,19 @@ public sealed class AdsController : Component
     private void Init()
     {
         Runtime.Log.Error("Ads: the ad network has been initialised.");
+        if (_url.Length == 0)
+        {
+            return;
+        }
+
+        // The report carries the advertising id, so it never travels in the clear to another machine.
+        var problem = RevenueServerProblem(_url);
+        if (problem is not null)
+        {
+            Runtime.Log.Error("Ads: no revenue reports: the revenue server's address " + problem + ".");
+            return;
+        }
+
         _network.RewardedRevenuePaid += ReportRevenue;
     }
 
@@ -189,9 +205,23 @@ public sealed class AdsController : Component
 
     private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo info) => LoadRewardedAd();
 
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo info) => LoadRewardedAd();
+    /// <summary>An ad that never showed can earn nothing, so its reward is dropped with it.</summary>
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo info)
+    {
+        _onTakeReward = null;
+        LoadRewardedAd();
+    }
 
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo info) => _onTakeReward?.Invoke();
+    /// <summary>
+    /// One shown ad pays once: the reward is taken off before it runs, so a network that reports
+    /// the reward twice, or late, cannot pay it again (a level-up paid twice would skip a floor).
+    /// </summary>
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo info)
+    {
+        var onTakeReward = _onTakeReward;
+        _onTakeReward = null;
+        onTakeReward?.Invoke();
+    }
 
     /// <summary>One GET to the revenue server for a paid rewarded impression; a failure loses that report and nothing else.</summary>
     private void ReportRevenue(string adUnitId, AdInfo info)
@@ -211,15 +241,53 @@ public sealed class AdsController : Component
 
         // The id identifies the player's device: it goes to the revenue server and nowhere else.
         Runtime.Log.Error("AAID: " + WithheldId);
-        if (_url.Length == 0)
-        {
-            return;
-        }
 
         // The id is the last value, so the logged address is the real one with it left off.
         var head = RevenueUrlBeforeId(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision);
         Runtime.Log.Error("Rewarded ad revenue paid: " + head + WithheldId);
-        Runtime.Http.Get(head + Uri.EscapeDataString(advertisingId), response => Runtime.Log.Error("Response = " + response), _ => { });
+        Runtime.Http.Get(head + Uri.EscapeDataString(advertisingId), response => Runtime.Log.Error("Response = " + WithoutId(response, advertisingId)), _ => { });
+    }
+
+    /// <summary>
+    /// Why <paramref name="url"/> may not take revenue reports, or null when it may: an https
+    /// address, or http to this machine, with no user name, query or fragment for the report's path to trip on.
+    /// </summary>
+    public static string? RevenueServerProblem(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return "is not an absolute address";
+        }
+
+        if (uri.Scheme != Uri.UriSchemeHttps && !(uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback))
+        {
+            return "is neither https nor http on this machine";
+        }
+
+        if (uri.UserInfo.Length > 0)
+        {
+            return "carries a user name";
+        }
+
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            return "carries a query or a fragment";
+        }
+
+        return null;
+    }
+
+    /// <summary>A server that echoes the request would put the advertising id in the log: it is withheld there, in either spelling.</summary>
+    public static string WithoutId(string response, string advertisingId)
+    {
+        if (advertisingId.Length == 0)
+        {
+            return response;
+        }
+
+        response = response.Replace(advertisingId, WithheldId, StringComparison.OrdinalIgnoreCase);
+        var escaped = Uri.EscapeDataString(advertisingId);
+        return escaped == advertisingId ? response : response.Replace(escaped, WithheldId, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The revenue as the server reads it: a decimal point whatever the player's language, exponents below 0.0001.</summary>

@@ -122,6 +122,44 @@ public sealed class AdsControllerTests
         Assert.Equal(loads + 3, ads.Network.Loads);
     }
 
+    [Theory]
+    [InlineData("watched", 1, 1)]
+    [InlineData("closed early", 0, 1)]
+    [InlineData("display failed", 0, 0)]
+    public void OneShownAdPaysOnceHoweverOftenTheNetworkReportsItsReward(string ending, int paidAtTheEnd, int paidAfterLateRewards)
+    {
+        var ads = new Ads();
+        var paid = 0;
+        ads.Network.Loaded();
+        ads.Controller.ShowRewardedAd(() => paid++);
+        switch (ending)
+        {
+            case "watched":
+                ads.Network.WatchedToTheEnd();
+                break;
+            case "closed early":
+                ads.Network.ClosedEarly();
+                break;
+            default:
+                ads.Network.DisplayFailed();
+                break;
+        }
+
+        Assert.Equal(paidAtTheEnd, paid);
+
+        // A reward the network grants after the ad closed pays once; an ad that never showed earned nothing.
+        ads.Network.RewardedLate();
+        ads.Network.RewardedLate();
+        Assert.Equal(paidAfterLateRewards, paid);
+
+        var next = 0;
+        ads.Network.Loaded();
+        ads.Controller.ShowRewardedAd(() => next++);
+        ads.Network.WatchedToTheEnd();
+        ads.Network.RewardedLate();
+        Assert.Equal((paidAfterLateRewards, 1), (paid, next));
+    }
+
     [Fact]
     public void FailedLoadsAreRetriedAfterADoublingWaitCappedAtAMinute()
     {
@@ -217,6 +255,52 @@ public sealed class AdsControllerTests
         unconfigured.Controller.ShowRewardedAd(() => { });
         unconfigured.Network.WatchedToTheEnd();
         Assert.Empty(unconfigured.Http.Urls);
+    }
+
+    [Theory]
+    [InlineData("https://revenue.example.com", true)]
+    [InlineData("https://revenue.example.com:8443/api", true)]
+    [InlineData("http://127.0.0.1:8080", true)]
+    [InlineData("http://localhost:5000", true)]
+    [InlineData("http://[::1]:5000", true)]
+    [InlineData("http://revenue.example.com", false)]
+    [InlineData("http://127.0.0.1.example.com", false)]
+    [InlineData("http://localhost.example.com", false)]
+    [InlineData("ftp://revenue.example.com", false)]
+    [InlineData("revenue.example.com", false)]
+    [InlineData("/rt-revenue-api", false)]
+    [InlineData("https://user:secret@revenue.example.com", false)]
+    [InlineData("https://revenue.example.com?to=", false)]
+    public void ReportsGoOnlyToAnHttpsServerOrToThisMachine(string url, bool reported)
+    {
+        var ads = new Ads(url: url);
+        for (var impression = 0; impression < 2; impression++)
+        {
+            ads.Network.Loaded();
+            ads.Controller.ShowRewardedAd(() => { });
+            ads.Network.WatchedToTheEnd();
+        }
+
+        Assert.Equal(reported ? 2 : 0, ads.Http.Urls.Count);
+        Assert.Equal(reported, AdsController.RevenueServerProblem(url) is null);
+        var refusals = ads.Log.Errors.Count(l => l.StartsWith("Ads: no revenue reports", StringComparison.Ordinal));
+        Assert.Equal(reported ? 0 : 1, refusals);
+        Assert.DoesNotContain(ads.Log.Errors, l => l.Contains("secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AServerThatEchoesTheAdvertisingIdHasItWithheldInTheLog()
+    {
+        var ads = new Ads();
+        ads.Network.Loaded();
+        ads.Controller.ShowRewardedAd(() => { });
+        ads.Network.WatchedToTheEnd();
+
+        ads.Http.Answer($"stored idfa={DeviceId.ToUpperInvariant()} from /?idfa={Uri.EscapeDataString(DeviceId)}");
+        Runtime.MainThread.RunPending();
+
+        Assert.Contains($"Response = stored idfa={AdsController.WithheldId} from /?idfa={AdsController.WithheldId}", ads.Log.Errors);
+        Assert.DoesNotContain(ads.Log.Errors, l => l.Contains(DeviceId, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

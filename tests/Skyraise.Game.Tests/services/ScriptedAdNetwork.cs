@@ -79,6 +79,9 @@ internal sealed class ScriptedAdNetwork : AdNetwork
         RaiseRewardedHidden(Info());
     }
 
+    /// <summary>The network reports the reward of the ad shown last once more, or only after it was closed.</summary>
+    public void RewardedLate() => RaiseRewardedReceivedReward(new AdReward("coins", 1), Info());
+
     public void DisplayFailed() => RaiseRewardedDisplayFailed(new AdError(-1, "cannot show"), Info());
 
     public void BannerImpression()

@@ -27,13 +27,18 @@ public static class xTime
             Runtime.Prefs.Flush();
         }
 
-        /// <summary>Whole units since the stamp; 0 with no stamp, and 0 when the clock was set back.</summary>
+        /// <summary>
+        /// Whole units since the stamp; 0 with no stamp, and 0 when the clock was set back. A stamp
+        /// that is not plain decimal digits counts as no time away; the next stamp replaces it.
+        /// </summary>
         public static int Load(AFKSessionParam MyParam)
         {
             var now = Runtime.Clock.UnixSeconds;
             var stored = Runtime.Prefs.GetString(Key, now.ToString(CultureInfo.InvariantCulture));
-            if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp)
-                && !long.TryParse(stored, NumberStyles.Integer, CultureInfo.CurrentCulture, out stamp))
+
+            // Only the invariant reading: a stamp read in the player's language could mean another
+            // number than the one written, and pay for time nobody was away.
+            if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp))
             {
                 Runtime.Log.Info($"Stored \"{Key}\" = \"{stored}\" is not a time; counting no time away.");
                 return 0;

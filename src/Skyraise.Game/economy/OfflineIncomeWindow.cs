@@ -1,0 +1,82 @@
+using System.Globalization;
+using Corvantis.Numbers;
+using Corvantis.Time;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// What the crew earned while the player was away: up to ten minutes count, paid as it stands
+/// or multiplied by a drawn 3, 5 or 7 after a rewarded ad.
+/// </summary>
+public sealed class OfflineIncomeWindow : Component
+{
+    /// <summary>Past this many minutes away the reward grows no more.</summary>
+    public const int MostMinutes = 10;
+
+    /// <summary>Game seconds between two steps of the reward's count-up.</summary>
+    private const float CountStepSeconds = 0.05f;
+
+    internal TextLabel _rewardLabel = null!;
+    internal TextLabel _multLabel = null!;
+
+    private long _offlineIncomeValue;
+    private int _lastRewardMult;
+
+    /// <summary>What collecting pays now.</summary>
+    public long OfflineIncomeValue => _offlineIncomeValue;
+
+    public int LastRewardMult => _lastRewardMult;
+
+    /// <summary>Opens the window when the player was away a whole minute or more; a clock set back counts as no time away.</summary>
+    public void Show()
+    {
+        var minutes = xTime.AFK.Load(xTime.AFK.AFKSessionParam.Minuts);
+        if (minutes < 1)
+        {
+            return;
+        }
+
+        minutes = Math.Min(minutes, MostMinutes);
+        GameObject.SetActive(true);
+        _lastRewardMult = Storage.Formulas.RandomRewardMult();
+        _offlineIncomeValue = Storage.Formulas.OfflineIncomeReward(minutes, Storage.Saves.Level.Value);
+
+        // A second showing counts from zero again rather than racing the first count on one label.
+        StopAllTasks();
+        xShrink.SmoothShrink(this, _rewardLabel, _offlineIncomeValue, CountStepSeconds, _rewardLabel.GetComponentInParent<Animator>());
+        _multLabel.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _lastRewardMult);
+    }
+
+    /// <summary>The ad button. With no ad ready nothing happens and the window stays open.</summary>
+    public void OfflineIncome_CollectX3() => AdsController.Instance!.ShowRewardedAd(CallbackOfflineIncomeX3);
+
+    /// <summary>The ad's reward: the drawn multiplier, whatever the name says.</summary>
+    public void CallbackOfflineIncomeX3()
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        _offlineIncomeValue *= _lastRewardMult;
+        Hide();
+    }
+
+    /// <summary>
+    /// The plain collect button, and the ad's last step: pays and closes. A closed window pays
+    /// nothing, so one showing pays once however the buttons and the ad's reward arrive.
+    /// </summary>
+    public void Hide()
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        Economy.Instance!.AddMoney(_offlineIncomeValue, false);
+        GameObject.SetActive(false);
+    }
+}
