@@ -48,6 +48,7 @@ internal static class HudLayout
         MoneyPanel(scene, top.Transform);
         LevelPanel(scene, top.Transform);
         BuildingPanel(scene, top.Transform);
+        BoosterHud.Build(scene, top.Transform);
 
         // The bottom row stands clear of the banner strip; with no ads it drops to the edge.
         var bottom = Fill(scene, t, "Upgrades");
