@@ -17,7 +17,7 @@ internal static class BoosterHud
 {
     /// <summary>The top of the timer column, under the money panel and level with the settings button.</summary>
     public static readonly Vector2 FirstTimerAt = new(30f, -320f);
-    public static readonly Vector2 TimerSize = new(300f, 84f);
+    public static readonly Vector2 TimerSize = new(350f, 84f);
     public const float TimerSpacing = 100f;
 
     /// <summary>The offers' spot, from the middle of the right edge.</summary>
@@ -56,12 +56,12 @@ internal static class BoosterHud
     {
         var panel = Panel(scene, parent, $"{type} Booster Timer", TopLeft, TopLeft, at, TimerSize, PanelColour, TimerSize.Y / 2f);
         panel.RaycastTarget = false;
-        var badge = Panel(scene, panel.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(150f, 64f), colour, 32f);
+        var badge = Panel(scene, panel.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(170f, 64f), colour, 32f);
         badge.RaycastTarget = false;
-        Label(scene, badge.Transform, "Badge Caption", Middle, Middle, Vector2.Zero, new Vector2(140f, 56f), 30f, TextAlignment.Center, Rgba.White).Text = $"{title} {factor}";
+        Label(scene, badge.Transform, "Badge Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 56f), 30f, TextAlignment.Center, Rgba.White).Text = $"{title} {factor}";
         var timer = panel.GameObject.AddComponent<BoosterTimer>();
         timer._myType = type;
-        timer._timerLabel = Label(scene, panel.Transform, "Time", RightMiddle, RightMiddle, new Vector2(-18f, 0f), new Vector2(124f, 70f), 48f, TextAlignment.Right);
+        timer._timerLabel = Label(scene, panel.Transform, "Time", RightMiddle, RightMiddle, new Vector2(-20f, 0f), new Vector2(150f, 70f), 46f, TextAlignment.Right);
     }
 
     /// <summary>An offer card: the booster's factor and name, a minute for an ad, and the bar of the time it stays.</summary>
