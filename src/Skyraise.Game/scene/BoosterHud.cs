@@ -31,19 +31,19 @@ internal static class BoosterHud
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    private static readonly (BoosterType Type, string Title, string Factor, Rgba Colour)[] Boosters =
-    [
-        (BoosterType.Price, "PAY", "x2", Gold),
-        (BoosterType.Speed, "SPEED", "x3", Blue),
-        (BoosterType.Builders, "CREW", "x2", Green),
-    ];
-
     public static void Build(Scene scene, Transform parent)
     {
-        var offers = new BoostersController.RightTimerPreset[Boosters.Length];
-        for (var i = 0; i < Boosters.Length; i++)
+        // In the colours of the matching upgrades; the crew booster doubles the crew.
+        (BoosterType Type, string Title, string Factor, Rgba Colour)[] boosters =
+        [
+            (BoosterType.Price, "PAY", "x2", Gold),
+            (BoosterType.Speed, "SPEED", "x3", Blue),
+            (BoosterType.Builders, "CREW", "x2", Green),
+        ];
+        var offers = new BoostersController.RightTimerPreset[boosters.Length];
+        for (var i = 0; i < boosters.Length; i++)
         {
-            var booster = Boosters[i];
+            var booster = boosters[i];
             Timer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour, FirstTimerAt - new Vector2(0f, i * TimerSpacing));
             offers[i] = Offer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour);
         }
