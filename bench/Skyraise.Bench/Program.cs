@@ -42,6 +42,8 @@ public static class Program
             level.Upgrades!.Builders = builders;
             if (boosterCrew)
             {
+                // After the first frame: the booster timers' start clears the crew booster.
+                Step(host, 1);
                 BoostersController.Instance!.SetTime(BoostersController.BoosterType.Builders, 1_000_000);
             }
 

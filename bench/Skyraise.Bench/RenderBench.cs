@@ -53,6 +53,9 @@ internal static class RenderBench
         {
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
             Level.Instance!.Upgrades!.Builders = 20;
+
+            // After the first frame: the booster timers' start clears the crew booster.
+            host.Frame(1f / 60f);
             BoostersController.Instance!.SetTime(BoostersController.BoosterType.Builders, 1_000_000);
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,11 +1,14 @@
+using System.Collections;
 using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Tasks;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
 /// <summary>
-/// The remaining seconds of the three timed boosters. A booster runs while at least one second
-/// is left.
+/// The remaining seconds of the three timed boosters, and the passing offers that sell more of
+/// them for an ad. A booster runs while at least one second is left.
 /// </summary>
 public sealed class BoostersController : Component
 {
@@ -16,6 +19,21 @@ public sealed class BoostersController : Component
         Builders = 2,
     }
 
+    /// <summary>One offer: its object, shown while it is on offer, and the bar that shows how long it stays.</summary>
+    public readonly record struct RightTimerPreset(GameObject Object, Image Value);
+
+    /// <summary>The shortest and longest pause between two offers, in whole real seconds.</summary>
+    public const int MinOfferPause = 5;
+    public const int MaxOfferPause = 9;
+
+    /// <summary>How much of an offer's bar one step of about a hundredth of a second takes away.</summary>
+    public const float OfferStep = 0.001f;
+
+    internal RightTimerPreset[] _rightTimers = [];
+
+    private readonly WaitForSecondsRealtime[] _offerPauses = OfferPauses();
+    private readonly WaitForSecondsRealtime _offerTick = new(0.01f);
+
     private int _priceBooster;
     private int _speedBooster;
     private int _buildersBooster;
@@ -25,6 +43,8 @@ public sealed class BoostersController : Component
     static BoostersController() => SessionState.Register(static () => Instance = null);
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start() => StartTask(Coroutine_RightTimer());
 
     protected override void OnDestroy()
     {
@@ -68,6 +88,55 @@ public sealed class BoostersController : Component
     }
 
     public bool CanStartBooster() => true;
+
+    /// <summary>
+    /// For ever: a pause of 5 to 9 real seconds, then, if the network and an ad are there, one
+    /// offer at a time, its bar running down until the player takes it or it runs out.
+    /// </summary>
+    public IEnumerator Coroutine_RightTimer()
+    {
+        while (true)
+        {
+            yield return _offerPauses[Runtime.Random.Range(MinOfferPause, MaxOfferPause + 1) - MinOfferPause];
+            if (_rightTimers.Length == 0 || !Runtime.Reachability.IsReachable || AdsController.Instance is not { IsRewardedReady: true })
+            {
+                continue;
+            }
+
+            var offer = _rightTimers[Runtime.Random.Range(0, _rightTimers.Length)];
+            for (var i = 0; i < _rightTimers.Length; i++)
+            {
+                _rightTimers[i].Object.SetActive(false);
+            }
+
+            offer.Object.SetActive(true);
+            var left = 1f;
+            while (offer.Object.ActiveSelf)
+            {
+                offer.Value.FillAmount = left;
+                yield return _offerTick;
+                left -= OfferStep;
+                if (left < 0f)
+                {
+                    break;
+                }
+            }
+
+            // Run out, or taken: the reward hides the offer it paid for.
+            offer.Object.SetActive(false);
+        }
+    }
+
+    private static WaitForSecondsRealtime[] OfferPauses()
+    {
+        var pauses = new WaitForSecondsRealtime[MaxOfferPause - MinOfferPause + 1];
+        for (var i = 0; i < pauses.Length; i++)
+        {
+            pauses[i] = new WaitForSecondsRealtime(MinOfferPause + i);
+        }
+
+        return pauses;
+    }
 
     private ref int Field(BoosterType type)
     {

@@ -49,6 +49,7 @@ internal static class HudLayout
         LevelPanel(scene, top.Transform);
         BuildingPanel(scene, top.Transform);
         StaticBoosterHud.Build(scene, top.Transform);
+        BoosterHud.Build(scene, top.Transform);
 
         // The bottom row stands clear of the banner strip; with no ads it drops to the edge.
         var bottom = Fill(scene, t, "Upgrades");

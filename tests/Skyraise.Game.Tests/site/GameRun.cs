@@ -26,6 +26,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>The ad network the game runs over; it reports nothing until the test makes it.</summary>
     public ScriptedAdNetwork Ads { get; } = new();
 
+    /// <summary>Whether the game sees a network; online until the test says otherwise.</summary>
+    public FixedReachability Reachability { get; } = new();
+
     public GameHost Host { get; private set; }
 
     public Level Level => Level.Instance!;
@@ -113,6 +116,6 @@ internal sealed class GameRun : IDisposable
     private GameHost Start()
     {
         var store = new PreferenceStore(Folder, Log);
-        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()) { Ads = Ads });
+        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()) { Ads = Ads, Reachability = Reachability });
     }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skyraise.Platform.Animation;
+using Skyraise.Platform.Rendering;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
+using static Skyraise.Game.HudPieces;
+using BoosterType = Skyraise.Game.BoostersController.BoosterType;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The timed boosters on the HUD: a column of running timers on the left under the money panel,
+/// and the passing offers at the right edge, all in one spot since only one is shown at a time.
+/// The space under the level panel on the right is left to the static booster buttons.
+/// </summary>
+internal static class BoosterHud
+{
+    /// <summary>The top of the timer column, under the money panel and level with the settings button.</summary>
+    public static readonly Vector2 FirstTimerAt = new(30f, -320f);
+    public static readonly Vector2 TimerSize = new(350f, 84f);
+    public const float TimerSpacing = 100f;
+
+    /// <summary>The offers' spot, from the middle of the right edge.</summary>
+    public static readonly Vector2 OfferAt = new(-24f, 60f);
+    public static readonly Vector2 OfferSize = new(220f, 264f);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene, Transform parent)
+    {
+        // In the colours of the matching upgrades; the crew booster doubles the crew.
+        (BoosterType Type, string Title, string Factor, Rgba Colour)[] boosters =
+        [
+            (BoosterType.Price, "PAY", "x2", Gold),
+            (BoosterType.Speed, "SPEED", "x3", Blue),
+            (BoosterType.Builders, "CREW", "x2", Green),
+        ];
+        var offers = new BoostersController.RightTimerPreset[boosters.Length];
+        for (var i = 0; i < boosters.Length; i++)
+        {
+            var booster = boosters[i];
+            Timer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour, FirstTimerAt - new Vector2(0f, i * TimerSpacing));
+            offers[i] = Offer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour);
+        }
+
+        BoostersController.Instance!._rightTimers = offers;
+    }
+
+    /// <summary>A pill with the booster's name and factor on its colour, and the time left beside it.</summary>
+    private static void Timer(Scene scene, Transform parent, BoosterType type, string title, string factor, Rgba colour, Vector2 at)
+    {
+        var panel = Panel(scene, parent, $"{type} Booster Timer", TopLeft, TopLeft, at, TimerSize, PanelColour, TimerSize.Y / 2f);
+        panel.RaycastTarget = false;
+        var badge = Panel(scene, panel.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(170f, 64f), colour, 32f);
+        badge.RaycastTarget = false;
+        Label(scene, badge.Transform, "Badge Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 56f), 30f, TextAlignment.Center, Rgba.White).Text = $"{title} {factor}";
+        var timer = panel.GameObject.AddComponent<BoosterTimer>();
+        timer._myType = type;
+        timer._timerLabel = Label(scene, panel.Transform, "Time", RightMiddle, RightMiddle, new Vector2(-20f, 0f), new Vector2(150f, 70f), 46f, TextAlignment.Right);
+    }
+
+    /// <summary>An offer card: the booster's factor and name, a minute for an ad, and the bar of the time it stays.</summary>
+    private static BoostersController.RightTimerPreset Offer(Scene scene, Transform parent, BoosterType type, string title, string factor, Rgba colour)
+    {
+        var card = Panel(scene, parent, $"{type} Booster Offer", RightMiddle, RightMiddle, OfferAt, OfferSize, PanelColour);
+        card.GameObject.AddComponent<Animator>();
+        var button = card.GameObject.AddComponent<Button>();
+        var offer = card.GameObject.AddComponent<RightBoosterButton>();
+        offer._myType = type;
+        button.OnClick += offer.Click;
+        card.GameObject.AddComponent<RewardedAdButton>()._button = button;
+
+        var badge = Panel(scene, card.Transform, "Badge", TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(116f, 116f), colour, 58f);
+        badge.RaycastTarget = false;
+        Label(scene, badge.Transform, "Factor", Middle, Middle, Vector2.Zero, new Vector2(110f, 90f), 58f, TextAlignment.Center, Rgba.White).Text = factor;
+        Label(scene, card.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(200f, 46f), 38f).Text = title;
+        var ad = Panel(scene, card.Transform, "Ad", TopCentre, TopCentre, new Vector2(0f, -184f), new Vector2(180f, 42f), Violet, 21f);
+        ad.RaycastTarget = false;
+        Label(scene, ad.Transform, "Ad Caption", Middle, Middle, Vector2.Zero, new Vector2(170f, 38f), 26f, TextAlignment.Center, Rgba.White).Text = "AD +1:00";
+        var bar = Bar(scene, card.Transform, "Stay Bar", BottomCentre, BottomCentre, new Vector2(0f, 14f), new Vector2(180f, 18f), colour);
+        card.GameObject.SetActive(false);
+        return new BoostersController.RightTimerPreset(card.GameObject, bar);
+    }
+}
