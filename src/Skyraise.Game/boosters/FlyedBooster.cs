@@ -78,6 +78,13 @@ public sealed class FlyedBooster : Component
 
         Interface.Instance?.BonusBuilder?.Show();
         _icon.GameObject.SetActive(false);
+
+        // A flight resting between two points would otherwise walk on once the icon is shown again.
+        if (_coroutineMovement is not null)
+        {
+            StopTask(_coroutineMovement);
+            _coroutineMovement = null;
+        }
     }
 
     /// <summary>A point within the wander circle around the anchor; the rectangle is not consulted.</summary>
