@@ -50,7 +50,7 @@ public static class DesktopApp
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);
-        var sound = SoundPlayer.Open(host.Scene, log);
+        var sound = SoundPlayer.Open(host.Sounds, log);
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
         var adOverlay = new AdOverlay(ads);
@@ -104,7 +104,7 @@ public static class DesktopApp
             }
 
             Raylib.EndDrawing();
-            if (last || Interface.Instance?.Quit is { QuitRequested: true })
+            if (last || host.QuitRequest.QuitRequested)
             {
                 break;
             }
