@@ -11,7 +11,7 @@ public sealed class FirstFloorWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var steps = new System.Text.StringBuilder("1.0 click 190 1655\n1.5 click 540 900\n");
-        for (var second = 8.0; second <= 14.0; second += 0.5)
+        for (var second = 8.0; second <= 12.0; second += 0.5)
         {
             steps.AppendLine(System.FormattableString.Invariant($"{second:F1} click 540 1215"));
         }
@@ -19,8 +19,8 @@ public sealed class FirstFloorWindowTests : IDisposable
         var script = Path.Combine(_folder, "first-floor.script");
         File.WriteAllText(script, steps.ToString());
 
-        // 20 s of game time: the floor is full before 8 s, and the next one loads within a few seconds of the reward.
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1200");
+        // 18 s of game time: the floor is full before 8 s, and the next one is loaded within 4 s of the reward.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1080");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));

@@ -20,7 +20,7 @@ public sealed class LastFloorWindowTests : IDisposable
 
         // Take the reward whenever the level-up window shows, then go to the next site.
         var steps = new System.Text.StringBuilder();
-        for (var second = 3; second <= 22; second++)
+        for (var second = 3; second <= 20; second++)
         {
             steps.AppendLine($"{second}.0 click 540 1215");
             steps.AppendLine($"{second}.5 click 540 1155");
@@ -29,8 +29,8 @@ public sealed class LastFloorWindowTests : IDisposable
         var script = Path.Combine(_folder, "finish.script");
         File.WriteAllText(script, steps.ToString());
 
-        // 25 s of game time: the player is on the next site by about 17 s.
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1500");
+        // 22 s of game time: the player is on the next site by 17 s.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1320");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
