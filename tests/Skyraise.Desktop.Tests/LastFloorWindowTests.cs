@@ -9,7 +9,8 @@ public sealed class LastFloorWindowTests : IDisposable
     [Fact]
     public void TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
     {
-        // A store on the ninth floor with a well-paid crew, made by the game itself headless.
+        // A store on the ninth floor with a well-paid crew, made by the game itself headless: a
+        // second writes the level file, and the crew then fills the floor in about 12 s.
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
@@ -17,10 +18,12 @@ public sealed class LastFloorWindowTests : IDisposable
         Assert.True(seeded == 0, seedOutput);
         var save = Path.Combine(data, "Level_0.save");
         File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
+        var (built, builtOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
+        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
 
         // Take the reward whenever the level-up window shows, then go to the next site.
         var steps = new System.Text.StringBuilder();
-        for (var second = 3; second <= 20; second++)
+        for (var second = 3; second <= 10; second++)
         {
             steps.AppendLine($"{second}.0 click 540 1215");
             steps.AppendLine($"{second}.5 click 540 1155");
@@ -29,8 +32,8 @@ public sealed class LastFloorWindowTests : IDisposable
         var script = Path.Combine(_folder, "finish.script");
         File.WriteAllText(script, steps.ToString());
 
-        // 22 s of game time: the player is on the next site by 17 s.
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1320");
+        // 13 s of game time: the level-up window is open from the first frame, and the player is on the next site by 9 s.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "780");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
