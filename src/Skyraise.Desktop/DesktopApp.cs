@@ -32,6 +32,22 @@ public static class DesktopApp
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http };
         var host = GameHost.Start(services, AdsSettings.Load(Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName), log));
 
+        try
+        {
+            Show(options, host, ads, log);
+        }
+        finally
+        {
+            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
+            host.Quit();
+        }
+
+        return 0;
+    }
+
+    /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
+    private static void Show(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, ILog log)
+    {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FixedStep ? 0 : ConfigFlags.VSyncHint));
@@ -41,25 +57,23 @@ public static class DesktopApp
         // Escape asks first (the game's own window); only the window's close button quits at once.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var fonts = FontSet.Load(log);
-        var site = new SiteRenderer(host.Scene);
+        FontSet? fonts = null;
+        SiteRenderer? site = null;
         SoundPlayer? sound = null;
         try
         {
+            fonts = FontSet.Load(log);
+            site = new SiteRenderer(host.Scene);
             sound = SoundPlayer.Open(host.Sounds, log);
             Play(options, host, ads, site, fonts, log);
         }
         finally
         {
-            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
-            host.Quit();
-            site.Unload();
-            fonts.Unload();
+            site?.Unload();
+            fonts?.Unload();
             sound?.Dispose();
             Raylib.CloseWindow();
         }
-
-        return 0;
     }
 
     private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, FontSet fonts, ILog log)

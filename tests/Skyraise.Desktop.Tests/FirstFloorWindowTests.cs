@@ -19,8 +19,8 @@ public sealed class FirstFloorWindowTests : IDisposable
         var script = Path.Combine(_folder, "first-floor.script");
         File.WriteAllText(script, steps.ToString());
 
-        // 18 s of game time: the floor is full before 8 s, and the next one is loaded within 4 s of the reward.
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1080");
+        // 16 s of game time: the floor is full before 8 s, and the next one is loaded within 4 s of the reward.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "960");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));

@@ -10,9 +10,9 @@ public sealed class ScriptedRunTests : IDisposable
     public async Task TheSameScriptAndSeedDrawTheSamePictureAndAnotherSeedDoesNot()
     {
         // A purchase, taps that rush the crew and shake the view, a drag that turns the building:
-        // the picture after five seconds depends on all of it and on every random draw before.
+        // the picture after four seconds depends on all of it and on every random draw before.
         var script = Path.Combine(_folder, "replay.script");
-        File.WriteAllText(script, "1.0 click 190 1655\n1.5 click 540 900\n2.0 drag 300 900 800 900 0.5\n3.0 click 540 1000\n4.5 click 600 950\n");
+        File.WriteAllText(script, "1.0 click 190 1655\n1.5 click 540 900\n2.0 drag 300 900 800 900 0.5\n3.0 click 540 1000\n3.5 click 600 950\n");
 
         // The runs go side by side, so the machine's load differs between them as it would between days.
         var shots = await Task.WhenAll(
@@ -29,7 +29,7 @@ public sealed class ScriptedRunTests : IDisposable
     {
         var shot = Path.Combine(_folder, name + ".png");
         var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2),
-            "--data-dir", Path.Combine(_folder, name), "--script", script, "--seed", seed, "--screenshot", shot, "--frames", "300");
+            "--data-dir", Path.Combine(_folder, name), "--script", script, "--seed", seed, "--screenshot", shot, "--frames", "240");
         Assert.True(exitCode == 0, output);
         return PngImage.Read(shot);
     }

@@ -16,7 +16,7 @@ public sealed class RewardedAdWindowTests : IDisposable
 
         // WATCH AD once the ad has loaded, REWARD EARNED after its countdown, then leave.
         var script = Path.Combine(_folder, "ad.script");
-        File.WriteAllText(script, "3.0 click 540 1020\n9.5 click 540 1560\n10.0 key escape\n10.5 click 760 1070\n");
+        File.WriteAllText(script, "3.0 click 540 1020\n8.5 click 540 1560\n9.0 key escape\n9.5 click 760 1070\n");
         var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "100000");
 
         Assert.True(exitCode == 0, output);
