@@ -21,7 +21,7 @@ public static class Program
 
         var script = new Option<FileInfo?>("--script")
         {
-            Description = "Play timed clicks, drags and key presses from a file instead of the mouse (see the README).",
+            Description = "Play timed clicks, drags and key presses from a file instead of the mouse; its times are game time, stepped 1/60 s a frame without waiting for the display (see the README).",
         };
         var seed = new Option<int?>("--seed")
         {
