@@ -9,6 +9,7 @@ using Skyraise.Desktop.Widgets;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Services;
 using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
 using Skyraise.Platform.UI;
@@ -28,20 +29,56 @@ public static class DesktopApp
         Directory.CreateDirectory(folder.Path);
         var mainThread = new MainThreadQueue();
         using var http = new HttpGetClient(mainThread);
-        var ads = new SimulatedAdNetwork(log);
-        var services = RuntimeServices.ForFolder(folder, log) with { MainThread = mainThread, Ads = ads, Http = http };
+        var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
+        var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
         var host = GameHost.Start(services, AdsSettings.Load(Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName), log));
 
+        try
+        {
+            Show(options, host, ads, log);
+        }
+        finally
+        {
+            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
+            host.Quit();
+        }
+
+        return 0;
+    }
+
+    /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
+    private static void Show(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, ILog log)
+    {
+        // A scripted run draws as fast as it can: its frames are game time, not the display's.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FixedStep ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skyraise");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
 
         // Escape asks first (the game's own window); only the window's close button quits at once.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var fonts = FontSet.Load(log);
-        var site = new SiteRenderer(host.Scene);
+        FontSet? fonts = null;
+        SiteRenderer? site = null;
+        SoundPlayer? sound = null;
+        try
+        {
+            fonts = FontSet.Load(log);
+            site = new SiteRenderer(host.Scene);
+            sound = SoundPlayer.Open(host.Sounds, log);
+            Play(options, host, ads, site, fonts, log);
+        }
+        finally
+        {
+            site?.Unload();
+            fonts?.Unload();
+            sound?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, FontSet fonts, ILog log)
+    {
         var crew = new CrewPoser(host.Scene);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
@@ -50,7 +87,6 @@ public static class DesktopApp
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);
-        var sound = SoundPlayer.Open(host.Scene, log);
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
         var adOverlay = new AdOverlay(ads);
@@ -72,7 +108,7 @@ public static class DesktopApp
                 keys.Poll(Runtime.Input);
             }
 
-            var frameSeconds = Raylib.GetFrameTime();
+            var frameSeconds = options.FixedStep ? DesktopOptions.ScriptedFrameSeconds : Raylib.GetFrameTime();
             playedSeconds += frameSeconds;
             ads.Advance(frameSeconds);
             adOverlay.TakeInput(Runtime.Input, Runtime.ScreenSize);
@@ -89,6 +125,11 @@ public static class DesktopApp
             site.Shake = shake.Offset;
 
             frame++;
+            if (frame == options.ThrowAtFrame)
+            {
+                throw new InvalidOperationException($"frame {frame} fails on purpose (--throw-at-frame)");
+            }
+
             var last = lastFrame > 0 && frame >= lastFrame;
 
             crew.Pose();
@@ -104,18 +145,11 @@ public static class DesktopApp
             }
 
             Raylib.EndDrawing();
-            if (last || Interface.Instance?.Quit is { QuitRequested: true })
+            if (last || host.QuitRequest.QuitRequested)
             {
                 break;
             }
         }
-
-        host.Quit();
-        site.Unload();
-        fonts.Unload();
-        sound?.Dispose();
-        Raylib.CloseWindow();
-        return 0;
     }
 
     /// <summary>Tells the game when an ad covers it and when the player is back.</summary>

@@ -2,10 +2,18 @@ namespace Skyraise.Desktop;
 
 /// <summary>What the command line asked of this run.</summary>
 /// <param name="Frames">When above 0, the window closes by itself after this many frames (after the screenshot, if one is asked for).</param>
-public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null)
+/// <param name="Seed">Seeds the game's random source; none draws a fresh sequence every run.</param>
+/// <param name="ThrowAtFrame">When above 0, a frame throws after this many frames, to show that a crash still saves.</param>
+public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null, int? Seed = null, int ThrowAtFrame = 0)
 {
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>
+    public const float ScriptedFrameSeconds = 1f / 60f;
+
     /// <summary>The frame after which the run ends by itself, or 0 to run until the player closes the window.</summary>
     public int LastFrame => Frames > 0 ? Frames : Screenshot is null ? 0 : DefaultScreenshotFrames;
+
+    /// <summary>A script's times are game time: the frames step a fixed length and never wait for the display.</summary>
+    public bool FixedStep => Script is not null;
 }

@@ -13,14 +13,17 @@ namespace Skyraise.Desktop;
 /// </summary>
 internal static class HeadlessRun
 {
+    /// <summary>Headless runs are seeded unless told otherwise, so the same stretch prints the same summary.</summary>
+    public const int DefaultSeed = 1;
+
     private const float FrameSeconds = 1f / 60f;
 
     /// <param name="autoplay">Take every level-up reward and close the completion window as soon as they open, as a player tapping through would.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output)
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
-        var host = GameHost.Start(RuntimeServices.ForFolder(folder, new ConsoleLog(), seed: 1));
+        var host = GameHost.Start(RuntimeServices.ForFolder(folder, new ConsoleLog(), seed));
         var startMoney = Storage.Saves.Money.Value;
         var frames = (long)Math.Ceiling(gameTime.TotalSeconds / FrameSeconds);
         var floorsReported = 0;

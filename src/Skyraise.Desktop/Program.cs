@@ -21,7 +21,16 @@ public static class Program
 
         var script = new Option<FileInfo?>("--script")
         {
-            Description = "Play timed clicks, drags and key presses from a file instead of the mouse (see the README).",
+            Description = "Play timed clicks, drags and key presses from a file instead of the mouse; its times are game time, stepped 1/60 s a frame without waiting for the display (see the README).",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the game's random source, so a scripted run draws the same picture every time (headless runs use 1 unless told).",
+        };
+        var throwAtFrame = new Option<int>("--throw-at-frame")
+        {
+            Description = "For the tests: a frame throws after this many, to show that a crash still saves.",
+            Hidden = true,
         };
         var headless = new Option<bool>("--headless")
         {
@@ -43,6 +52,8 @@ public static class Program
             screenshot,
             frames,
             script,
+            seed,
+            throwAtFrame,
             headless,
             simulate,
             autoplay,
@@ -51,7 +62,7 @@ public static class Program
         {
             if (!result.GetValue(headless))
             {
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script)));
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame)));
             }
 
             var text = result.GetValue(simulate) ?? "10m";
@@ -61,7 +72,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed);
         });
         return root.Parse(args).Invoke();
     }

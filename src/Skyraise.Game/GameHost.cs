@@ -1,4 +1,5 @@
 using Skyraise.Platform;
+using Skyraise.Platform.Audio;
 using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
@@ -9,19 +10,32 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class GameHost
 {
-    private GameHost(Scene scene)
+    private GameHost(Scene scene, IQuitRequest quitRequest, ISoundEvents sounds)
     {
         Scene = scene;
+        QuitRequest = quitRequest;
+        Sounds = sounds;
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Whether the player has asked the game to close from its own quit window.</summary>
+    public IQuitRequest QuitRequest { get; }
+
+    /// <summary>The sounds the game asks for; a front end with a sound device plays them.</summary>
+    public ISoundEvents Sounds { get; }
 
     public static GameHost Start(RuntimeServices services, AdsSettings? ads = null)
     {
         GameSession.Begin(services);
         var scene = new Scene();
         GameScene.Build(scene, ads ?? AdsSettings.None);
-        return new GameHost(scene);
+
+        // Both wake inside the build and live as long as the scene.
+        return new GameHost(
+            scene,
+            Interface.Instance ?? throw new InvalidOperationException("The scene was built without its HUD."),
+            AudioController.Instance ?? throw new InvalidOperationException("The scene was built without its audio controller."));
     }
 
     /// <summary>One frame: replies that arrived from other threads run first, then the scene steps.</summary>

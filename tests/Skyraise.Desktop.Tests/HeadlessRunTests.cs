@@ -37,6 +37,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("\"Level\": 0", File.ReadAllText(Path.Combine(_folder, "prefs.json")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AHeadlessRunIsSeededWithOneUnlessToldAndTheSeedDecidesWhenFloorsFinish()
+    {
+        string[] Floors(string name, params string[] seed)
+        {
+            var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1),
+                ["--headless", "--simulate", "2m", "--autoplay", "--data-dir", Path.Combine(_folder, name), .. seed]);
+            Assert.True(exitCode == 0, output);
+            return output.Split('\n').Where(line => line.Contains(" of location ", StringComparison.Ordinal)).ToArray();
+        }
+
+        var unseeded = Floors("default");
+        Assert.NotEmpty(unseeded);
+        Assert.Equal(unseeded, Floors("one", "--seed", "1"));
+        Assert.NotEqual(unseeded, Floors("five", "--seed", "5"));
+    }
+
     [Theory]
     [InlineData("ten minutes")]
     [InlineData("-5m")]

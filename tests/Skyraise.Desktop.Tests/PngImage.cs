@@ -30,6 +30,22 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of two pictures of the same size differ in any channel.</summary>
+    public int CountDifferentPixels(PngImage other)
+    {
+        Assert.Equal((Width, Height, Channels), (other.Width, other.Height, other.Channels));
+        var different = 0;
+        for (var at = 0; at < Pixels.Length; at += Channels)
+        {
+            if (!Pixels.AsSpan(at, Channels).SequenceEqual(other.Pixels.AsSpan(at, Channels)))
+            {
+                different++;
+            }
+        }
+
+        return different;
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyraise.Platform.Input;
+using Skyraise.Platform.Services.Ads;
 
 namespace Skyraise.Desktop.Ads;
 
@@ -146,7 +147,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
     /// <summary>Widgets scale as the canvas does: halfway between fitting the width and the height.</summary>
     private static float Scale(Vector2 screen) => MathF.Sqrt(screen.X / ReferenceWidth * (screen.Y / ReferenceHeight));
 
-    private static float BannerHeight(Vector2 screen, float scale) => Game.HudLayout.BannerHeight * scale;
+    private static float BannerHeight(Vector2 screen, float scale) => BannerStrip.Height * scale;
 
     private static Vector2 Place(Vector2 reference, Vector2 screen) =>
         new(reference.X / ReferenceWidth * screen.X, reference.Y / ReferenceHeight * screen.Y);

@@ -34,9 +34,12 @@ public sealed class SimulatedAdNetwork : AdNetwork
     {
         _log = log;
         _timings = timings ?? Timings.Desktop;
-        _revenue = revenue ?? (() => 0.002 + Random.Shared.NextDouble() * 0.018);
+        _revenue = revenue ?? RandomRevenue(Random.Shared);
         _country = country ?? CurrentCountry();
     }
+
+    /// <summary>A made-up revenue per impression, between 0.002 and 0.02, drawn from <paramref name="random"/>.</summary>
+    public static Func<double> RandomRevenue(Random random) => () => 0.002 + random.NextDouble() * 0.018;
 
     /// <summary>How long the simulated network takes for each step, in real seconds.</summary>
     public sealed record Timings(float Initialize, float BannerLoad, float RewardedLoad, float RewardedLength)

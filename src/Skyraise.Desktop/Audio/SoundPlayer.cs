@@ -1,67 +1,49 @@
 using Raylib_cs;
-using Skyraise.Game;
+using Skyraise.Platform.Audio;
 using Skyraise.Platform.Diagnostics;
-using Skyraise.Platform.SceneGraph;
-using Skyraise.Platform.UI;
 
 namespace Skyraise.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sounds through raylib: the three effect one-shots the audio controller
-/// raises, and a tick for every HUD button press. The sounds are made in code when the player
-/// opens. Each sound has a few voices (the sound and aliases of it) taken in turn, so a one-shot
-/// overlaps the same sound still playing instead of cutting it off. Without an audio device the
-/// game plays silent.
+/// Plays the game's sounds through raylib: the three effect one-shots the game raises, and a
+/// tick for every press on a control. The sounds are made in code when the player opens. Each
+/// sound has a few voices (the sound and aliases of it) taken in turn, so a one-shot overlaps
+/// the same sound still playing instead of cutting it off. Without an audio device the game
+/// plays silent.
 /// </summary>
 internal sealed class SoundPlayer : IDisposable
 {
     private const int VoicesPerSound = 3;
 
+    /// <summary>The clips the game names, in the order of <see cref="_effects"/>.</summary>
+    private static readonly string[] EffectNames = ["LevelUp", "Upgrade", "ChangeFloor"];
+
     private readonly Sound[][] _effects;
     private readonly int[] _nextVoice;
     private readonly Sound[] _click;
-    private readonly AudioController? _controller;
-    private readonly List<Button> _buttons = new(32);
-    private readonly Action<AudioController.SoundType>? _onSounded;
-    private readonly Action? _onClick;
+    private readonly ISoundEvents _events;
+    private readonly Action<string> _onOneShot;
+    private readonly Action _onPress;
     private int _nextClick;
 
-    private SoundPlayer(Scene scene)
+    private SoundPlayer(ISoundEvents events)
     {
         _effects = [Voices(SoundSynth.LevelUp()), Voices(SoundSynth.Upgrade()), Voices(SoundSynth.ChangeFloor())];
         _nextVoice = new int[_effects.Length];
         _click = Voices(SoundSynth.Click());
 
-        _controller = AudioController.Instance;
-        if (_controller is not null)
-        {
-            _onSounded = Play;
-            _controller.Sounded += _onSounded;
-        }
-
-        // The buttons of the HUD are all built with the scene; each is hooked once, here.
-        _onClick = Click;
-        for (var i = 0; i < scene.Roots.Count; i++)
-        {
-            scene.Roots[i].GetComponentsInChildren(_buttons, includeInactive: true);
-            for (var j = 0; j < _buttons.Count; j++)
-            {
-                // The site behind the HUD is a button too, but a tap on the building is not a press.
-                if (_buttons[j].GetComponent<SiteTouchArea>() is null)
-                {
-                    _buttons[j].OnClick += _onClick;
-                }
-            }
-
-            _buttons.Clear();
-        }
+        _events = events;
+        _onOneShot = Play;
+        _onPress = Click;
+        _events.OneShot += _onOneShot;
+        _events.Press += _onPress;
     }
 
     /// <summary>
     /// Opens the audio device and makes the sounds; with no device it says so in one line and
     /// returns null, and the game goes on without sound.
     /// </summary>
-    public static SoundPlayer? Open(Scene scene, ILog log)
+    public static SoundPlayer? Open(ISoundEvents events, ILog log)
     {
         // raylib's own warnings for a missing device would come on top of ours; keep them quiet
         // while opening, then go back to the level the window runs at.
@@ -74,15 +56,13 @@ internal sealed class SoundPlayer : IDisposable
             return null;
         }
 
-        return new SoundPlayer(scene);
+        return new SoundPlayer(events);
     }
 
     public void Dispose()
     {
-        if (_controller is not null && _onSounded is not null)
-        {
-            _controller.Sounded -= _onSounded;
-        }
+        _events.OneShot -= _onOneShot;
+        _events.Press -= _onPress;
 
         for (var i = 0; i < _effects.Length; i++)
         {
@@ -119,10 +99,10 @@ internal sealed class SoundPlayer : IDisposable
         Raylib.UnloadSound(voices[0]);
     }
 
-    private void Play(AudioController.SoundType type)
+    private void Play(string clip)
     {
-        var index = (int)type;
-        if ((uint)index >= (uint)_effects.Length)
+        var index = Array.IndexOf(EffectNames, clip);
+        if (index < 0)
         {
             return;
         }
@@ -134,12 +114,6 @@ internal sealed class SoundPlayer : IDisposable
 
     private void Click()
     {
-        // The press tick follows the sound setting as the effects do.
-        if (_controller is { Muted: true })
-        {
-            return;
-        }
-
         Raylib.PlaySound(_click[_nextClick]);
         _nextClick = (_nextClick + 1) % _click.Length;
     }

@@ -18,7 +18,7 @@ internal sealed class ScriptedPointer(InputScript script)
 
     public bool Finished => _next >= script.Steps.Count && _active is null && !_releaseNext;
 
-    /// <summary>Writes this frame's pointer and keys for the time <paramref name="seconds"/> since the window opened.</summary>
+    /// <summary>Writes this frame's pointer and keys for <paramref name="seconds"/> of play, the game time of a scripted run.</summary>
     public void Poll(InputState input, float seconds, Vector2 screenSize)
     {
         input.BeginFrame();

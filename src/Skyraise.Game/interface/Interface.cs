@@ -12,7 +12,7 @@ namespace Skyraise.Game;
 /// keeps the camera mode, keeps the environment button's look, and switches to the completion
 /// screen and back.
 /// </summary>
-public sealed class Interface : Component
+public sealed class Interface : Component, IQuitRequest
 {
     private const float TapEffectSeconds = 0.6f;
 
@@ -39,6 +39,9 @@ public sealed class Interface : Component
     static Interface() => SessionState.Register(static () => Instance = null);
 
     public bool CanRotateBuild => _canRotateBuild;
+
+    /// <summary>The player said yes in the quit window.</summary>
+    public bool QuitRequested => Quit is { QuitRequested: true };
 
     protected override void Awake() => Instance = this;
 

@@ -10,9 +10,6 @@ namespace Skyraise.Game;
 /// <summary>The heads-up display as the scene editor would lay it out: panels on top, the upgrade row at the bottom, windows over everything.</summary>
 internal static class HudLayout
 {
-    /// <summary>The strip at the bottom of the screen kept free for the banner ad, in reference pixels.</summary>
-    public const float BannerHeight = 150f;
-
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -53,7 +50,7 @@ internal static class HudLayout
 
         // The bottom row stands clear of the banner strip; with no ads it drops to the edge.
         var bottom = Fill(scene, t, "Upgrades");
-        bottom.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, BannerHeight);
+        bottom.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);
         var adapter = bottom.AddComponent<Corvantis.ScreenAdapter>();
         adapter.NoAdsHeight = 0f;
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, Gold);

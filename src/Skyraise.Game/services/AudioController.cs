@@ -1,14 +1,17 @@
 using Skyraise.Platform;
+using Skyraise.Platform.Audio;
 using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
 /// <summary>
-/// The game's one sound player: three effect sounds played as one-shots. The clips themselves
-/// belong to the front end, which hears each one-shot through <see cref="Sounded"/>; the
-/// controller keeps the mute flag that the player's sound setting drives.
+/// The game's one sound player: three effect sounds played as one-shots, and a press on any
+/// HUD control. The clips themselves belong to the front end, which hears each one-shot through
+/// <see cref="Sounded"/> (or, by clip name, through <see cref="ISoundEvents"/>); the controller
+/// keeps the mute flag that the player's sound setting drives.
 /// </summary>
-public sealed class AudioController : Component
+public sealed class AudioController : Component, ISoundEvents
 {
     public enum SoundType
     {
@@ -17,6 +20,9 @@ public sealed class AudioController : Component
         ChangeFloor = 2,
     }
 
+    private readonly List<Button> _buttons = new(32);
+    private Action? _onClick;
+
     public static AudioController? Instance { get; internal set; }
 
     static AudioController() => SessionState.Register(static () => Instance = null);
@@ -24,10 +30,38 @@ public sealed class AudioController : Component
     /// <summary>Each one-shot as it is played; the front end turns it into sound and lets it overlap whatever already plays.</summary>
     public event Action<SoundType>? Sounded;
 
+    public event Action<string>? OneShot;
+
+    public event Action? Press;
+
     /// <summary>While muted nothing is played at all, so a front end never has to check the flag for the effect sounds.</summary>
     public bool Muted { get; set; }
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>The HUD's controls are all built with the scene, so each is hooked once, here.</summary>
+    protected override void Start()
+    {
+        _onClick = Pressed;
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(_buttons, includeInactive: true);
+        }
+
+        for (var i = _buttons.Count - 1; i >= 0; i--)
+        {
+            // The site behind the HUD is a button too, but a tap on the building is not a press.
+            if (_buttons[i].GetComponent<SiteTouchArea>() is null)
+            {
+                _buttons[i].OnClick += _onClick;
+            }
+            else
+            {
+                _buttons.RemoveAt(i);
+            }
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -35,6 +69,13 @@ public sealed class AudioController : Component
         {
             Instance = null;
         }
+
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            _buttons[i].OnClick -= _onClick;
+        }
+
+        _buttons.Clear();
     }
 
     public void Play(SoundType type)
@@ -47,6 +88,23 @@ public sealed class AudioController : Component
         if (type is SoundType.LevelUp or SoundType.Upgrade or SoundType.ChangeFloor)
         {
             Sounded?.Invoke(type);
+            OneShot?.Invoke(ClipName(type));
+        }
+    }
+
+    /// <summary>A front end finds each clip by the name of its sound type.</summary>
+    private static string ClipName(SoundType type) => type switch
+    {
+        SoundType.LevelUp => nameof(SoundType.LevelUp),
+        SoundType.Upgrade => nameof(SoundType.Upgrade),
+        _ => nameof(SoundType.ChangeFloor),
+    };
+
+    private void Pressed()
+    {
+        if (!Muted)
+        {
+            Press?.Invoke();
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class SilentSoundWindowTests : IDisposable
         var script = Path.Combine(_folder, "settings.script");
         File.WriteAllText(script, "# the SETTINGS button, then the sound row's ON button\n1.0 click 540 360\n1.6 click 800 870\n");
 
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--frames", "150");
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "150");
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("\"SoundOn\": 0", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);

@@ -1,0 +1,15 @@
+namespace Skyraise.Platform.Audio;
+
+/// <summary>
+/// The moments a game makes a sound. The clips belong to the front end, which subscribes here
+/// and plays them; a front end without sound subscribes to nothing. Neither event is raised
+/// while the player has the sound off.
+/// </summary>
+public interface ISoundEvents
+{
+    /// <summary>A one-shot effect, by its clip's name; it overlaps whatever already plays.</summary>
+    event Action<string>? OneShot;
+
+    /// <summary>A control was pressed; the playing field behind the controls is not one.</summary>
+    event Action? Press;
+}

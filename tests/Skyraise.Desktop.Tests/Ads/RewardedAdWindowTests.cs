@@ -1,0 +1,34 @@
+namespace Skyraise.Desktop.Tests.Ads;
+
+public sealed class RewardedAdWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-ad-tests", Guid.NewGuid().ToString("N"));
+
+    public RewardedAdWindowTests() => Directory.CreateDirectory(_folder);
+
+    [Fact]
+    public void WatchingTheLevelUpAdToTheEndPaysTheMultipliedRewardAndMovesUp()
+    {
+        // A floor already full: the level-up window is open from the first frame.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\":{\"Progress\":\"333\"}}");
+
+        // WATCH AD once the ad has loaded, REWARD EARNED after its countdown, then leave.
+        var script = Path.Combine(_folder, "ad.script");
+        File.WriteAllText(script, "3.0 click 540 1020\n8.5 click 540 1560\n9.0 key escape\n9.5 click 760 1070\n");
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "100000");
+
+        Assert.True(exitCode == 0, output);
+        var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"Level\": 1", store, StringComparison.Ordinal);
+
+        // 50 to start, a few seconds of the crew's 20 a second, and 100 × 3 at the least; a plain
+        // take would have left well under 350.
+        var money = long.Parse(System.Text.RegularExpressions.Regex.Match(store, "\"Money\": \"(\\d+)\"").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(money >= 350, store);
+        Assert.Contains("Ads: the ad network has been initialised.", output, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,47 @@
+namespace Skyraise.Desktop.Tests;
+
+public sealed class LastFloorWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-floor-tests", Guid.NewGuid().ToString("N"));
+
+    public LastFloorWindowTests() => Directory.CreateDirectory(_folder);
+
+    [Fact]
+    public void TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
+    {
+        // A store on the ninth floor with a well-paid crew, made by the game itself headless: a
+        // second writes the level file, and the crew then fills the floor in about 12 s.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
+        var (seeded, seedOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", data);
+        Assert.True(seeded == 0, seedOutput);
+        var save = Path.Combine(data, "Level_0.save");
+        File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
+        var (built, builtOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
+        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
+
+        // Take the reward whenever the level-up window shows, then go to the next site.
+        var steps = new System.Text.StringBuilder();
+        for (var second = 3; second <= 10; second++)
+        {
+            steps.AppendLine($"{second}.0 click 540 1215");
+            steps.AppendLine($"{second}.5 click 540 1155");
+        }
+
+        var script = Path.Combine(_folder, "finish.script");
+        File.WriteAllText(script, steps.ToString());
+
+        // 13 s of game time: the level-up window is open from the first frame, and the player is on the next site by 9 s.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "780");
+
+        Assert.True(exitCode == 0, output);
+        var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        // On the new site the clicks go on taking its floors' rewards, so the level may be past 9.
+        var level = int.Parse(System.Text.RegularExpressions.Regex.Match(store, "\"Level\": (\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(store.Contains("\"MapLevel\": 1", StringComparison.Ordinal) && level >= 9, store);
+        Assert.True(File.Exists(Path.Combine(data, "Level_1.save")));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
