@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 
 namespace Skyraise.Platform.Services;
@@ -12,16 +11,18 @@ public sealed class SystemReachability : INetworkReachability
 {
     private const long RefreshMilliseconds = 3000;
 
-    private long _askedAt = long.MinValue;
+    private long _askedAt;
+    private bool _asked;
     private bool _reachable;
 
     public bool IsReachable
     {
         get
         {
-            var now = Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
-            if (now - _askedAt >= RefreshMilliseconds)
+            var now = Environment.TickCount64;
+            if (!_asked || now - _askedAt >= RefreshMilliseconds)
             {
+                _asked = true;
                 _askedAt = now;
                 _reachable = Ask();
             }
