@@ -2,6 +2,7 @@ using Skyraise.Desktop.Ads;
 using Skyraise.Game;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services.Ads;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Desktop;
 
@@ -209,7 +210,7 @@ internal sealed class HeadlessAutoplay
 
         var shown = _flying.IconShown;
         Notice(ref _flyingChance, shown);
-        if (shown && _flyingChance.WantsAd)
+        if (shown && _flyingChance.WantsAd && IconOnScreen(_flying._icon))
         {
             _flying.CatchBooster();
         }
@@ -328,6 +329,10 @@ internal sealed class HeadlessAutoplay
         chance.WantsAd = chance.Waited < AdWaitSeconds;
         return chance.WantsAd;
     }
+
+    /// <summary>The icon comes in from past the screen's edge: a finger can reach it once its middle is on the screen.</summary>
+    private static bool IconOnScreen(WidgetRect icon) =>
+        icon.GetComponentInParent<Canvas>() is not { } canvas || Math.Abs(icon.AnchoredPosition.X) <= canvas.ReferenceSize.X / 2f;
 
     private static T[] FindAll<T>(Scene scene)
         where T : class
