@@ -41,8 +41,8 @@ internal sealed class HeadlessAutoplay
     {
         _adRate = adRate;
 
-        // A random source of its own: the player's choices must not draw from the game's source,
-        // or taking an ad would change which offers, multipliers and points the game draws.
+        // The player's choices have a random source of their own, seeded from the run's seed: a
+        // draw from the game's source would shift every multiplier, offer and flight after it.
         _choices = new Random(seed);
         _ads = ads;
         _offers = FindAll<RightBoosterButton>(host.Scene);
