@@ -31,7 +31,7 @@ public static class DesktopApp
         using var http = new HttpGetClient(mainThread);
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
-        var host = GameHost.Start(services, AdsSettings.Load(Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName), log));
+        var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
 
         try
         {
@@ -90,7 +90,7 @@ public static class DesktopApp
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
         var adOverlay = new AdOverlay(ads);
-        var adShown = false;
+        var adCover = new AdCover(host, ads);
 
         var frame = 0;
         var lastFrame = options.LastFrame;
@@ -120,7 +120,7 @@ public static class DesktopApp
                 host.Frame(frameSeconds);
             }
 
-            adShown = FollowAd(host, ads, adShown);
+            adCover.Follow();
             shake.Advance(frameSeconds);
             site.Shake = shake.Offset;
 
@@ -150,27 +150,5 @@ public static class DesktopApp
                 break;
             }
         }
-    }
-
-    /// <summary>Tells the game when an ad covers it and when the player is back.</summary>
-    private static bool FollowAd(GameHost host, SimulatedAdNetwork ads, bool wasShown)
-    {
-        if (ads.IsShowing == wasShown)
-        {
-            return wasShown;
-        }
-
-        if (ads.IsShowing)
-        {
-            host.Focus(false);
-            host.Pause(true);
-        }
-        else
-        {
-            host.Pause(false);
-            host.Focus(true);
-        }
-
-        return ads.IsShowing;
     }
 }

@@ -1,15 +1,21 @@
+using Skyraise.Game;
+
 namespace Skyraise.Desktop;
 
 /// <summary>What the command line asked of this run.</summary>
 /// <param name="Frames">When above 0, the window closes by itself after this many frames (after the screenshot, if one is asked for).</param>
 /// <param name="Seed">Seeds the game's random source; none draws a fresh sequence every run.</param>
 /// <param name="ThrowAtFrame">When above 0, a frame throws after this many frames, to show that a crash still saves.</param>
-public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null, int? Seed = null, int ThrowAtFrame = 0)
+/// <param name="Ads">The ad settings read from the file --ads-settings named; none reads the file beside the game, if it is there.</param>
+public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null, int? Seed = null, int ThrowAtFrame = 0, AdsSettings? Ads = null)
 {
     public const int DefaultScreenshotFrames = 60;
 
     /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>
     public const float ScriptedFrameSeconds = 1f / 60f;
+
+    /// <summary>The ad settings file a run reads unless told of another.</summary>
+    public static string AdsSettingsBeside => Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName);
 
     /// <summary>The frame after which the run ends by itself, or 0 to run until the player closes the window.</summary>
     public int LastFrame => Frames > 0 ? Frames : Screenshot is null ? 0 : DefaultScreenshotFrames;

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Skyraise.Desktop.Ads;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
 
 namespace Skyraise.Desktop;
@@ -18,35 +20,63 @@ internal static class HeadlessRun
 
     private const float FrameSeconds = 1f / 60f;
 
-    /// <param name="autoplay">Take every level-up reward and close the completion window as soon as they open, as a player tapping through would.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed)
+    /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
+    private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
+
+    /// <param name="autoplay">Take every plain reward and close the completion window as soon as they open, as a player tapping through would.</param>
+    /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
+    /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
-        var host = GameHost.Start(RuntimeServices.ForFolder(folder, new ConsoleLog(), seed));
+        var log = new ConsoleLog();
+        var mainThread = new MainThreadQueue();
+        using var web = new HttpGetClient(mainThread);
+        var http = new TrackedHttpClient(web);
+
+        // A run that takes no ad keeps the network where none is ever ready: with one ready the
+        // game would draw its booster offers, and the run would no longer play as it always has.
+        // The ads' revenue has a source of its own, apart from the game's and the player's.
+        var network = autoplay && adRate > 0 ? new SimulatedAdNetwork(log, revenue: SimulatedAdNetwork.RandomRevenue(new Random(~seed))) : null;
+        var services = RuntimeServices.ForFolder(folder, log, seed) with { MainThread = mainThread, Http = http, Ads = network };
+        var host = GameHost.Start(services, ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
+        var player = autoplay ? new HeadlessAutoplay(host, adRate, seed, network) : null;
+        var cover = network is null ? null : new AdCover(host, network);
         var startMoney = Storage.Saves.Money.Value;
         var frames = (long)Math.Ceiling(gameTime.TotalSeconds / FrameSeconds);
+        long adFrames = 0;
         var floorsReported = 0;
         var wasFull = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; frame < frames; frame++)
         {
-            host.Frame(FrameSeconds);
-            var full = Economy.Instance!.GetClampedProgress() >= 1f;
-            if (full && !wasFull)
+            // The ad runs on the run's time, and the game waits behind it as it does in the window.
+            network?.Advance(FrameSeconds);
+            player?.CloseWatchedAd();
+            if (network is { IsShowing: true })
             {
-                floorsReported++;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                adFrames++;
+            }
+            else
+            {
+                host.Frame(FrameSeconds);
+                var full = Economy.Instance!.GetClampedProgress() >= 1f;
+                if (full && !wasFull)
+                {
+                    floorsReported++;
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                }
+
+                wasFull = full;
+                player?.Play(FrameSeconds);
             }
 
-            wasFull = full;
-            if (autoplay)
-            {
-                Autoplay();
-            }
+            cover?.Follow();
         }
 
+        AwaitReports(http, mainThread);
         host.Quit();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, saved to {folder.Path}"));
@@ -55,21 +85,37 @@ internal static class HeadlessRun
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");
         }
 
+        if (player is { Tally.CollectedMore: true })
+        {
+            output.WriteLine(player.Tally.Collected());
+        }
+
+        if (network is not null)
+        {
+            output.WriteLine(AdsLine(player!.Tally.PaidImpressions, adFrames * FrameSeconds, http));
+        }
+
         return 0;
     }
 
-    private static void Autoplay()
+    /// <summary>Gives reports still on their way a moment to arrive, running their replies as a frame would.</summary>
+    private static void AwaitReports(TrackedHttpClient http, MainThreadQueue mainThread)
     {
-        var hud = Interface.Instance;
-        if (hud?.LevelUp is { GameObject.ActiveSelf: true } levelUp)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        mainThread.RunPending();
+        while (http.InFlight > 0 && waited.Elapsed < ReportWait)
         {
-            levelUp.Hide();
+            Thread.Sleep(10);
+            mainThread.RunPending();
         }
+    }
 
-        if (hud?.Congrats is { GameObject.ActiveSelf: true } congrats)
-        {
-            congrats.Hide();
-        }
+    private static string AdsLine(int impressions, double adSeconds, TrackedHttpClient http)
+    {
+        var reports = http.Sent == 0
+            ? "no revenue report sent"
+            : string.Create(CultureInfo.InvariantCulture, $"revenue reports: {http.Sent} sent, {http.Answered} answered, {http.Failed} failed, {http.InFlight} unanswered");
+        return string.Create(CultureInfo.InvariantCulture, $"ads: {impressions} paid impressions, {adSeconds:F0} s of the run behind them; {reports}");
     }
 
     /// <summary>"90s", "10m", "1h" or a plain number of seconds.</summary>

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Globalization;
+using Skyraise.Game;
 
 namespace Skyraise.Desktop;
 
@@ -43,7 +45,15 @@ public static class Program
 
         var autoplay = new Option<bool>("--autoplay")
         {
-            Description = "With --headless: take every level-up reward and close the completion window as soon as they open.",
+            Description = "With --headless: take every level-up reward and the offline income, and close the completion window, as soon as they open.",
+        };
+        var adRate = new Option<string?>("--ad-rate")
+        {
+            Description = "With --headless --autoplay: the chance from 0 to 1 (default 0) of taking each ad on offer (booster offers, the static booster, the flying reward, the ad collects); ads play on the simulated network, on game time.",
+        };
+        var adsSettings = new Option<FileInfo?>("--ads-settings")
+        {
+            Description = "Read the ad settings (network key, ad units, revenue server) from this file instead of ads.json beside the game.",
         };
 
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
@@ -57,12 +67,39 @@ public static class Program
             headless,
             simulate,
             autoplay,
+            adRate,
+            adsSettings,
         };
         root.SetAction(result =>
         {
+            var rateText = result.GetValue(adRate) ?? "0";
+            if (!TryParseChance(rateText, out var rate))
+            {
+                Console.Error.WriteLine($"--ad-rate takes a chance from 0 to 1, such as 0.5, not \"{rateText}\".");
+                return 2;
+            }
+
+            if (rate > 0 && !(result.GetValue(headless) && result.GetValue(autoplay)))
+            {
+                Console.Error.WriteLine("--ad-rate takes ads only in a --headless --autoplay run.");
+                return 2;
+            }
+
+            AdsSettings? ads = null;
+            if (result.GetValue(adsSettings) is { } file)
+            {
+                if (!AdsSettings.TryRead(file.FullName, out var read, out var problem))
+                {
+                    Console.Error.WriteLine($"--ads-settings: the ad settings in {file.FullName} cannot be read: {problem}");
+                    return 2;
+                }
+
+                ads = read;
+            }
+
             if (!result.GetValue(headless))
             {
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame)));
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads));
             }
 
             var text = result.GetValue(simulate) ?? "10m";
@@ -72,8 +109,12 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads);
         });
         return root.Parse(args).Invoke();
     }
+
+    /// <summary>A plain decimal from 0 to 1 in the invariant spelling; "NaN", "Infinity" and the player's own decimal comma are refused.</summary>
+    private static bool TryParseChance(string text, out double chance) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out chance) && chance is >= 0 and <= 1;
 }

@@ -33,15 +33,39 @@ public sealed record AdsSettings
             return None;
         }
 
+        if (TryRead(path, out var settings, out var problem))
+        {
+            return settings;
+        }
+
+        log.Error($"Ads: the settings in {path} cannot be read ({problem}); no ad ids and no revenue reports.");
+        return None;
+    }
+
+    /// <summary>
+    /// Reads a settings file the player named. Unlike the file beside the game, which may simply
+    /// not be there, a named file that is missing or broken is a mistake the caller reports.
+    /// </summary>
+    public static bool TryRead(string path, out AdsSettings settings, out string problem)
+    {
+        settings = None;
+        if (!File.Exists(path))
+        {
+            problem = "there is no such file";
+            return false;
+        }
+
         try
         {
-            var settings = JsonSerializer.Deserialize<AdsSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? None;
-            return settings with { RevenueUrl = settings.RevenueUrl.TrimEnd('/') };
+            var read = JsonSerializer.Deserialize<AdsSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? None;
+            settings = read with { RevenueUrl = read.RevenueUrl.TrimEnd('/') };
+            problem = string.Empty;
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Ads: the settings in {path} cannot be read ({e.Message}); no ad ids and no revenue reports.");
-            return None;
+            problem = e.Message;
+            return false;
         }
     }
 }
