@@ -12,7 +12,12 @@ public sealed class WindowSmokeTests : IDisposable
         var data = Path.Combine(_folder, "data");
         var shot = Path.Combine(_folder, "shot.png");
 
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--screenshot", shot, "--frames", "30");
+        // Scripted, so the 30 frames are half a second of game time however slow the machine is:
+        // on real frame time a loaded machine let the crew earn before the window closed.
+        var script = Path.Combine(_folder, "idle.script");
+        File.WriteAllText(script, "# no input: the game plays on its own\n");
+
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--screenshot", shot, "--frames", "30");
 
         Assert.True(exitCode == 0, output);
         var image = PngImage.Read(shot);
