@@ -12,7 +12,14 @@ public sealed class CongratsWindow : Component
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
+
+        // Past the first location the player picks the next site: NEXT SITE opens the list.
+        var leadsOn = Storage.Saves.MapLevel.Value <= 0;
         ChangeLevel();
+        if (!leadsOn)
+        {
+            Interface.Instance?.ShowLocationsWindow();
+        }
     }
 
     /// <summary>
