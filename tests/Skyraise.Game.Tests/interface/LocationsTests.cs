@@ -184,7 +184,7 @@ public sealed class LocationsTests
         Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.All(Interface.Instance!._objectsToHide, piece => Assert.False(piece.ActiveSelf));
         Assert.True(HudButton("Sites").IsInteractable);
-        Assert.True(HudButton("Next Site").Click());
+        Tap(run, HudButton("Next Site").GameObject);
         run.Play(0.1f);
 
         Assert.Equal((1, 1, 250L), (run.Level.MapIndex, Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
@@ -209,13 +209,28 @@ public sealed class LocationsTests
 
         Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.False(HudButton("Next Site").GameObject.ActiveSelf);
-        Assert.True(HudButton("Sites").Click());
-        Window().Items[2].Select();
+        Tap(run, HudButton("Sites").GameObject);
+        Assert.True(Window().GameObject.ActiveSelf);
+        Tap(run, Window().Items[2].GameObject);
         run.Play(0.1f);
 
         Assert.Equal(2, run.Level.MapIndex);
         Assert.False(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.Equal(Storage.Enums.CameraType.Near, Interface.Instance!.CameraType);
+    }
+
+    /// <summary>A press and release on the middle of a widget, routed as the window routes the pointer: nothing may cover it.</summary>
+    private static void Tap(GameRun run, GameObject widget)
+    {
+        var ui = new UiInput(run.Host.Scene);
+        var at = widget.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        foreach (var held in new[] { false, true, false })
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetPointer(held, at, 0f);
+            ui.Route(Runtime.Input);
+            run.Host.Frame(GameRun.FrameSeconds);
+        }
     }
 
     /// <summary>A well-paid crew builds the ninth floor; the reward is taken and the completion window waits.</summary>
