@@ -1,3 +1,4 @@
+using Skyraise.Platform;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
@@ -15,8 +16,10 @@ public sealed class BuildedScreen : Component
 
     public void Show(bool show)
     {
-        // Only the first location leads on by itself; the others go on through the locations window.
-        _nextSiteButton?.SetActive(show && Storage.Saves.MapLevel.Value <= 0);
+        // Only the first location leads on by itself, and only to a site never visited: moving on
+        // sets the money to the new site's start money, which must not wipe out a returning
+        // player's savings. Every other way on is the locations window.
+        _nextSiteButton?.SetActive(show && Storage.Saves.MapLevel.Value <= 0 && !Runtime.Files.Exists(Storage.Saves.Path(Storage.Saves.MapLevel.Value + 1)));
         if (show && _nameLabel is not null && Level.Instance is { } level)
         {
             _nameLabel.Text = level.Name;

@@ -190,6 +190,16 @@ public sealed class LocationsTests
         Assert.Equal((1, 1, 250L), (run.Level.MapIndex, Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
         Assert.False(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.All(Interface.Instance!._objectsToHide, piece => Assert.True(piece.ActiveSelf));
+
+        // Back on the finished first site, the second is no longer new: moving on again would
+        // reset the money to its start money, so only the list leads on.
+        Storage.Saves.Money.Value = 9000;
+        Switch(run, 0);
+        run.Play(0.1f);
+        Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.False(HudButton("Next Site").GameObject.ActiveSelf);
+        Assert.True(HudButton("Sites").IsInteractable);
+        Assert.Equal(9000L, Storage.Saves.Money.Value);
     }
 
     [Fact]
