@@ -184,6 +184,10 @@ public sealed class LocationsTests
         Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.All(Interface.Instance!._objectsToHide, piece => Assert.False(piece.ActiveSelf));
         Assert.True(HudButton("Sites").IsInteractable);
+
+        // The reward affords the park, but its button is under the screen: the hand waits unseen.
+        Assert.True(Tutorial.Instance!.TutorialStarted);
+        Assert.False(Tutorial.Instance._hand.GameObject.ActiveSelf);
         Tap(run, HudButton("Next Site").GameObject);
         run.Play(0.1f);
 
