@@ -75,6 +75,21 @@ public static partial class Storage
             MapLevel.Save();
         }
 
+        /// <summary>
+        /// The same six values in one flush of the store: a crash leaves either all the old ones
+        /// or all the new ones, never the map level of one location with the money of another.
+        /// </summary>
+        public static void SaveTogether()
+        {
+            Money.Put();
+            Level.Put();
+            Progress.Put();
+            BoostTutorialShowed.Put();
+            LocationTutorialShowed.Put();
+            MapLevel.Put();
+            Runtime.Prefs.Flush();
+        }
+
         public static string Path(int levelId) =>
             Runtime.Files.Combine(string.Format(CultureInfo.InvariantCulture, "Level_{0}.save", levelId));
 

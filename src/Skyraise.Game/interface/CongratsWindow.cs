@@ -12,7 +12,14 @@ public sealed class CongratsWindow : Component
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
+
+        // Past the first location the player picks the next site: NEXT SITE opens the list.
+        var leadsOn = Storage.Saves.MapLevel.Value <= 0;
         ChangeLevel();
+        if (!leadsOn)
+        {
+            Interface.Instance?.ShowLocationsWindow();
+        }
     }
 
     /// <summary>
@@ -34,7 +41,7 @@ public sealed class CongratsWindow : Component
 
         Storage.Saves.MapLevel.Value += 1;
         Storage.Saves.Money.Value = Storage.Formulas.StartLocationMoney();
-        Storage.Saves.Save();
+        Storage.Saves.SaveTogether();
         FlyedBooster.CountCatches?.Value = 0;
         Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);
         Storage.Actions.RaiseOnMoneyChanged(false);

@@ -17,6 +17,7 @@ public sealed class Interface : Component, IQuitRequest
     private const float TapEffectSeconds = 0.6f;
 
     public LevelUpWindow? LevelUp;
+    public LocationsWindow? Locations;
     public CongratsWindow? Congrats;
     internal OfflineIncomeWindow? OfflineIncome;
     public BonusBuilderWindow? BonusBuilder;
@@ -27,6 +28,7 @@ public sealed class Interface : Component, IQuitRequest
     internal Transform? _tapEffectZone;
     internal Template? UpgradeEffect;
     internal GameObject[] _objectsToHide = [];
+    internal BuildedScreen? _buildedScreen;
     public QuitWindow? Quit;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 
@@ -124,6 +126,8 @@ public sealed class Interface : Component, IQuitRequest
         Scene.Destroy(effect, TapEffectSeconds);
     }
 
+    public void ShowLocationsWindow() => Locations?.Show();
+
     public void SwitchCameraType() =>
         CameraType = CameraType == Storage.Enums.CameraType.Near ? Storage.Enums.CameraType.Far : Storage.Enums.CameraType.Near;
 
@@ -178,6 +182,8 @@ public sealed class Interface : Component, IQuitRequest
         {
             _objectsToHide[i].SetActive(!show);
         }
+
+        _buildedScreen?.Show(show);
     }
 
     public void ShowCongratsWindow() => Congrats?.Show();

@@ -92,7 +92,18 @@ public sealed class Tutorial : Component
             return;
         }
 
-        PlaceHand();
+        // A target hidden for a while (the HUD under a finished site's screen) keeps its
+        // tutorial; the hand waits out of sight until the target shows again.
+        var visible = _target.GameObject.ActiveInHierarchy;
+        if (_hand.GameObject.ActiveSelf != visible)
+        {
+            _hand.GameObject.SetActive(visible);
+        }
+
+        if (visible)
+        {
+            PlaceHand();
+        }
     }
 
     private void EndHand()

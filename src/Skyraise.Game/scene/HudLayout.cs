@@ -65,6 +65,7 @@ internal static class HudLayout
         // The hand points at things on the HUD; a window opened over them covers it too.
         tutorial._hand = TutorialHand(scene, t);
         BonusHud.Build(scene, t, hud);
+        LocationsHud.Build(scene, t, bottom.Transform, hud);
 
         hud.EnvironmentsWindow = EnvironmentWindow(scene, t, environmentButton.Transform);
         hud.LevelUp = LevelUpWindow(scene, t);

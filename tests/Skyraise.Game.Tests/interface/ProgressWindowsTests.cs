@@ -218,6 +218,7 @@ public sealed class ProgressWindowsTests
 
         Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
         Assert.Equal((1, "250"), (site.Prefs.GetInt("MapLevel", 0), site.Prefs.GetString("Money", "")));
+        Assert.Equal(1, site.Prefs.FlushCount);
         Assert.Equal([1], shown);
     }
 }

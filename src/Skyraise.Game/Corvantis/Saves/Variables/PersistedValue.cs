@@ -35,6 +35,9 @@ public abstract class PersistedValue<T>
         Runtime.Prefs.Flush();
     }
 
+    /// <summary>Puts the value into the store without flushing it: for values that must reach the disk in one write.</summary>
+    public void Put() => Write();
+
     /// <summary>Reads the stored entry into memory; derived constructors call it once their own state is set.</summary>
     protected void Load() => value = Read();
 

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Skyraise.Platform;
+using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.Services;
+using Skyraise.Platform.Storage;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game.Tests;
+
+public sealed class LocationsTests
+{
+    private static LocationsWindow Window() => Interface.Instance!.Locations!;
+
+    private static Button HudButton(string name) =>
+        Interface.Instance!.GameObject.GetComponentsInChildrenList<Button>().Single(b => b.GameObject.Name == name);
+
+    private static BuildedScreen FinishedScreen() =>
+        Interface.Instance!.GameObject.GetComponentInChildren<BuildedScreen>(includeInactive: true)!;
+
+    /// <summary>A lone entry with a threshold, its looks and its label, enabled once as the window's opening would.</summary>
+    private static LocationsItem Entry(SiteFixture site, int levelToOpen)
+    {
+        var root = site.Scene.CreateObject("Entry");
+        root.SetActive(false);
+        var item = root.AddComponent<LocationsItem>();
+        item._levelToOpen = levelToOpen;
+        item._openedContainer = site.Scene.CreateObject("Opened", root.Transform);
+        item._lockedContainer = site.Scene.CreateObject("Locked", root.Transform);
+        item._needLevelLabel = site.Scene.CreateObject("Need", item._lockedContainer.Transform).AddComponent<TextLabel>();
+        root.SetActive(true);
+        return item;
+    }
+
+    [Theory]
+    [InlineData(4, 5, true, "")]
+    [InlineData(4, 6, false, "Lv.6")]
+    [InlineData(0, 1, true, "")]
+    [InlineData(0, 0, true, "")]
+    [InlineData(0, 2, false, "Lv.2")]
+    [InlineData(9, 10, true, "")]
+    [InlineData(8, 10, false, "Lv.10")]
+    public void AnEntryOpensWhenTheLevelTheHudShowsReachesItsThreshold(int playerLevel, int levelToOpen, bool opened, string label)
+    {
+        using var site = SiteFixture.Empty(store => store.SetInt("Level", playerLevel));
+        var item = Entry(site, levelToOpen);
+
+        Assert.Equal(opened, item.Opened);
+        Assert.Equal((opened, !opened), (item._openedContainer.ActiveSelf, item._lockedContainer.ActiveSelf));
+        Assert.Equal(label, item._needLevelLabel.Text);
+    }
+
+    /// <summary>The game's own window: a site opens exactly when the one before it has taken its ninth floor's reward.</summary>
+    [Theory]
+    [InlineData(0, "1....")]
+    [InlineData(8, "1....")]
+    [InlineData(9, "11...")]
+    [InlineData(17, "11...")]
+    [InlineData(18, "111..")]
+    [InlineData(35, "1111.")]
+    [InlineData(36, "11111")]
+    public void EachSiteOpensAsTheBuildingBeforeItIsFinished(int playerLevel, string open)
+    {
+        using var run = GameRun.FreshAt(playerLevel);
+        run.Play(0.1f);
+        Interface.Instance!.ShowLocationsWindow();
+        run.Play(0.05f);
+
+        var items = Window().Items;
+        Assert.Equal(BuildingBlueprint.Locations.Length, items.Count);
+        Assert.Equal(open, string.Concat(items.Select(i => i._openedContainer.ActiveInHierarchy ? "1" : ".")));
+        for (var k = 0; k < items.Count; k++)
+        {
+            Assert.Equal(k, items[k].Index);
+            Assert.NotEqual(items[k]._openedContainer.ActiveSelf, items[k]._lockedContainer.ActiveSelf);
+            if (!items[k].Opened)
+            {
+                Assert.Equal($"Lv.{(9 * k) + 1}", items[k]._needLevelLabel.Text);
+            }
+        }
+    }
+
+    [Fact]
+    public void ChoosingALockedOrTheCurrentSiteDoesNothingAndAnotherOpenOneSwitchesKeepingTheMoney()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 9);
+        run.Play(0.1f);
+        var window = Window();
+        window.Show();
+        Storage.Saves.Money.Value = 4321;
+        var shown = new List<int>();
+        Storage.Actions.OnConstructionCompleted += shown.Add;
+
+        window.Items[0].Select();
+        window.Items[2].Select();
+        Assert.Empty(shown);
+        Assert.True(window.GameObject.ActiveSelf);
+
+        window.Items[1].Select();
+        run.Play(0.1f);
+
+        Assert.Equal([1], shown);
+        Assert.False(window.GameObject.ActiveSelf);
+        Assert.Equal((1, 1, 4321L), (Storage.Saves.MapLevel.Value, run.Level.MapIndex, Storage.Saves.Money.Value));
+        Assert.Single(run.Level.Transform.Parent!.GameObject.GetComponentsInChildrenList<Level>());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(9, 4)]
+    [InlineData(-3, 0)]
+    public void TheSelectorFramesTheCurrentSiteAndAMapLevelPastTheListTheLastEntry(int mapLevel, int framed)
+    {
+        using var run = GameRun.FreshWithStore($"{{\"ints\":{{\"Level\":40,\"MapLevel\":{Math.Clamp(mapLevel, 0, 4)}}}}}");
+        run.Play(0.1f);
+        var window = Window();
+        window.Show();
+        Storage.Saves.MapLevel.Value = mapLevel;
+        run.Play(0.05f);
+
+        var selector = window._selectorObject.GameObject.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        var entry = window.Items[framed].GameObject.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        Assert.True(Vector2Close(selector, entry), $"selector at {selector}, entry {framed} at {entry}");
+    }
+
+    [Fact]
+    public void GoingToAnotherSiteAndBackRestoresBothSitesExactlyAsTheyWereLeft()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 18);
+
+        // Some of the floor built and an upgrade bought, so a misapplied record shows.
+        run.Level.Upgrades!.Price = 7;
+        run.Play(4f);
+        Assert.Contains(run.Level.FloorModules, m => m.Fill is > 0f and < 1f);
+
+        Switch(run, 2);
+        var leftFirst = File.ReadAllBytes(run.SaveFile(0));
+        run.Level.Upgrades!.Speed = 3;
+        run.Play(3f);
+
+        Switch(run, 0);
+        var leftThird = File.ReadAllBytes(run.SaveFile(2));
+        Assert.Equal(leftFirst, RestoredRecord(run, 0));
+        Assert.Equal(7, run.Level.Upgrades!.Price);
+
+        // Back at the first site, its crew goes on; the third site waits as it was left.
+        run.Play(2f);
+        Switch(run, 2);
+        Assert.Equal(leftThird, RestoredRecord(run, 2));
+        Assert.Equal(3, run.Level.Upgrades!.Speed);
+    }
+
+    /// <summary>The location just placed, written straight back: the bytes it was restored from, if nothing was lost.</summary>
+    private static byte[] RestoredRecord(GameRun run, int mapIndex)
+    {
+        Assert.Equal(mapIndex, run.Level.MapIndex);
+        Storage.Saves.SaveLevel(run.Level);
+        return File.ReadAllBytes(run.SaveFile(mapIndex));
+    }
+
+    /// <summary>Through the entry, as the player would; the old building goes at the end of the frame.</summary>
+    private static void Switch(GameRun run, int to)
+    {
+        var window = Window();
+        window.Show();
+        window.Items[to].Select();
+        run.Host.Frame(GameRun.FrameSeconds);
+        Assert.Equal(to, run.Level.MapIndex);
+    }
+
+    [Fact]
+    public void StartingOnTheFinishedFirstSiteOffersBothWaysOnAndNextSiteMovesThePlayerOn()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 8);
+        FinishTheSite(run);
+
+        // Quit at the completion window, before NEXT SITE.
+        run.QuitAndRestart();
+        run.Play(0.1f);
+
+        Assert.True(run.Level.Builded);
+        Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.All(Interface.Instance!._objectsToHide, piece => Assert.False(piece.ActiveSelf));
+        Assert.True(HudButton("Sites").IsInteractable);
+
+        // The reward affords the park, but its button is under the screen: the hand waits unseen.
+        Assert.True(Tutorial.Instance!.TutorialStarted);
+        Assert.False(Tutorial.Instance._hand.GameObject.ActiveSelf);
+        Tap(run, HudButton("Next Site").GameObject);
+        run.Play(0.1f);
+
+        Assert.Equal((1, 1, 250L), (run.Level.MapIndex, Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
+        Assert.False(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.All(Interface.Instance!._objectsToHide, piece => Assert.True(piece.ActiveSelf));
+
+        // Back on the finished first site, the second is no longer new: moving on again would
+        // reset the money to its start money, so only the list leads on.
+        Storage.Saves.Money.Value = 9000;
+        Switch(run, 0);
+        run.Play(0.1f);
+        Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.False(HudButton("Next Site").GameObject.ActiveSelf);
+        Assert.True(HudButton("Sites").IsInteractable);
+        Assert.Equal(9000L, Storage.Saves.Money.Value);
+    }
+
+    [Fact]
+    public void ALaterFinishedSiteLeadsOnThroughTheSitesWindowAlsoAfterARestart()
+    {
+        using var run = GameRun.FreshWithStore("{\"ints\":{\"Level\":17,\"MapLevel\":1}}");
+        FinishTheSite(run);
+
+        // NEXT SITE cannot move on by itself here: it opens the list, where the next site is open.
+        Interface.Instance!.Congrats!.Hide();
+        Assert.Equal(1, Storage.Saves.MapLevel.Value);
+        Assert.True(Window().GameObject.ActiveSelf);
+        Assert.True(Window().Items[2].Opened);
+
+        run.QuitAndRestart();
+        run.Play(0.1f);
+
+        Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.False(HudButton("Next Site").GameObject.ActiveSelf);
+        Tap(run, HudButton("Sites").GameObject);
+        Assert.True(Window().GameObject.ActiveSelf);
+        Tap(run, Window().Items[2].GameObject);
+        run.Play(0.1f);
+
+        Assert.Equal(2, run.Level.MapIndex);
+        Assert.False(FinishedScreen().GameObject.ActiveInHierarchy);
+        Assert.Equal(Storage.Enums.CameraType.Near, Interface.Instance!.CameraType);
+    }
+
+    /// <summary>A press and release on the middle of a widget, routed as the window routes the pointer: nothing may cover it.</summary>
+    private static void Tap(GameRun run, GameObject widget)
+    {
+        var ui = new UiInput(run.Host.Scene);
+        var at = widget.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        foreach (var held in new[] { false, true, false })
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetPointer(held, at, 0f);
+            ui.Route(Runtime.Input);
+            run.Host.Frame(GameRun.FrameSeconds);
+        }
+    }
+
+    /// <summary>A well-paid crew builds the ninth floor; the reward is taken and the completion window waits.</summary>
+    private static void FinishTheSite(GameRun run)
+    {
+        var hud = Interface.Instance!;
+        run.Level.Upgrades!.Price = 100;
+        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
+        hud.LevelUp!.Hide();
+        run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
+        Assert.True(run.Level.Builded);
+    }
+
+    [Fact]
+    public void ASwitchWritesEveryGlobalValueInOneFlushSoACrashNeverMixesTwoSites()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var store = new SnapshotStore();
+            store.SetInt("Level", 9);
+            var host = GameHost.Start(new RuntimeServices(new MemoryLog(), new GlobalRandom(3), store, new DataFolder(folder), new ManualWallClock()));
+            for (var i = 0; i < 6; i++)
+            {
+                host.Frame(GameRun.FrameSeconds);
+            }
+
+            Storage.Saves.Money.Value = 98765;
+            Storage.Saves.Progress.Value = 12.5;
+            var before = store.Flushed.Count;
+            Window().Show();
+            Window().Items[1].Select();
+
+            var during = store.Flushed.Skip(before).ToList();
+            var moved = during.FindIndex(s => s.MapLevel == 1);
+            Assert.True(moved >= 0, "the switch never wrote the new map level");
+            Assert.Equal((1, "98765", 9, "12.5"), during[moved]);
+            Assert.All(during.Take(moved), s => Assert.Equal((0, "50", 9, "0"), s));
+
+            // A crash right after the switch finds the player on the new site with the money on hand.
+            Assert.Equal((1, "98765"), (store.GetInt("MapLevel", -1), store.GetString("Money", "")));
+            Assert.True(File.Exists(Path.Combine(folder, "Level_0.save")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static bool Vector2Close(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.5f;
+
+    /// <summary>A store that remembers, at every flush, what the disk would then hold of the four values a switch must keep together.</summary>
+    private sealed class SnapshotStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+
+        public List<(int MapLevel, string Money, int Level, string Progress)> Flushed { get; } = [];
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue) => _inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue) => _inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+
+        public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
+
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+        public void Flush() => Flushed.Add((GetInt("MapLevel", 0), GetString("Money", "50"), GetInt("Level", 0), GetString("Progress", "0")));
+    }
+}
