@@ -32,6 +32,7 @@ internal sealed class HeadlessAutoplay
     private Chance _staticChance;
     private Chance _flyingChance;
 
+    private int _lastTried = -1;
     private Asked _asked;
     private BoostersController.BoosterType _askedBooster;
     private int _askedBefore;
@@ -103,6 +104,12 @@ internal sealed class HeadlessAutoplay
             congrats.Hide();
         }
 
+        if (hud.Locations is { GameObject.ActiveSelf: true } locations)
+        {
+            ChooseNextLocation(locations);
+            return;
+        }
+
         if (hud.OfflineIncome is { } offline)
         {
             covered |= AnswerOfflineIncome(offline, seconds);
@@ -119,9 +126,56 @@ internal sealed class HeadlessAutoplay
             return;
         }
 
+        if (MoveOn(hud))
+        {
+            return;
+        }
+
         CatchFlyingReward();
         TakeBoosterOffer();
         TakeStaticBooster();
+    }
+
+    /// <summary>
+    /// On a finished site the player goes on as its screen offers: the flight from the first site,
+    /// the locations window from any other. One press per site: the flight takes its time.
+    /// </summary>
+    /// <returns>Whether the player is on the way elsewhere.</returns>
+    private bool MoveOn(Interface hud)
+    {
+        if (Level.Instance is not { Builded: true } level || _lastTried == level.MapIndex)
+        {
+            return false;
+        }
+
+        _lastTried = level.MapIndex;
+        if (hud._buildedScreen?._nextSiteButton is { ActiveSelf: true })
+        {
+            hud.LaunchPreviewMap();
+        }
+        else
+        {
+            hud.ShowLocationsWindow();
+        }
+
+        return true;
+    }
+
+    /// <summary>The first open site after this one; with none open the window is closed and the player stays.</summary>
+    private void ChooseNextLocation(LocationsWindow locations)
+    {
+        var here = Storage.Saves.MapLevel.Value;
+        var items = locations.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Index > here && items[i].Opened)
+            {
+                items[i].Select();
+                return;
+            }
+        }
+
+        locations.Hide();
     }
 
     /// <returns>Whether the window stays open, waiting for its ad.</returns>

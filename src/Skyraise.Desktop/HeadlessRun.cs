@@ -47,6 +47,7 @@ internal static class HeadlessRun
         var frames = (long)Math.Ceiling(gameTime.TotalSeconds / FrameSeconds);
         long adFrames = 0;
         var floorsReported = 0;
+        var location = Level.Instance?.MapIndex ?? 0;
         var wasFull = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; frame < frames; frame++)
@@ -70,6 +71,13 @@ internal static class HeadlessRun
                 }
 
                 wasFull = full;
+                if (Level.Instance is { } level && level.MapIndex != location)
+                {
+                    location = level.MapIndex;
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
+                }
+
                 player?.Play(FrameSeconds);
             }
 
