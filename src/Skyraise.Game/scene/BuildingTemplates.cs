@@ -100,7 +100,8 @@ internal static class BuildingTemplates
         level.Floors[0].FloorObject.SetActive(false);
         level.Floors[Level.LastFloor].FloorObject.SetActive(true);
 
-        // After the tool has run: the storeys are no floor of modules.
+        // Added after the tool has run, so the storeys never become modules; the tool run again
+        // would take the tower for a tenth floor and hide it.
         var tower = StoreyTemplates.Build(scene, floorsRoot.Transform, level, blueprint, palette);
 
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
@@ -108,6 +109,7 @@ internal static class BuildingTemplates
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
         level._endFloorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
         tower._floorFireworks = level._endFloorFireworks!.Transform;
+        tower._deck = level.FloorObstacle.GetComponent<MeshRenderer>();
         level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
     }
 

@@ -1,3 +1,4 @@
+using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 
@@ -18,6 +19,9 @@ public sealed class TowerStoreys : Component
 
     /// <summary>The floor-change fireworks, kept on top of the floor being built.</summary>
     internal Transform? _floorFireworks;
+
+    /// <summary>The drawn scaffold deck over the obstacle floor; a finished building has no use for it.</summary>
+    internal MeshRenderer? _deck;
 
     internal float _groundHeight;
     internal float _storeyHeight;
@@ -42,6 +46,11 @@ public sealed class TowerStoreys : Component
         for (var i = 0; i < _storeys.Length; i++)
         {
             _storeys[i].SetActive(i < finished);
+        }
+
+        if (_deck is not null)
+        {
+            _deck.Enabled = finished < Level.FloorCount;
         }
     }
 
