@@ -107,8 +107,9 @@ internal static class BuildingTemplates
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
-        level._endFloorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
-        tower._floorFireworks = level._endFloorFireworks!.Transform;
+        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
+        level._endFloorFireworks = floorFireworks;
+        tower._floorFireworks = floorFireworks.Transform;
         tower._deck = level.FloorObstacle.GetComponent<MeshRenderer>();
         level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
     }

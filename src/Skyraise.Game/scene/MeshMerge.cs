@@ -14,8 +14,6 @@ internal sealed class MeshMerge
     private readonly List<Vector3> _normals = [];
     private readonly List<int> _indices = [];
 
-    public bool IsEmpty => _indices.Count == 0;
-
     public void Add(Mesh mesh, Vector3 position, float yawDegrees)
     {
         var placement = Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, yawDegrees, 0f)) * Matrix4x4.CreateTranslation(position);
