@@ -20,7 +20,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "render")
         {
-            RenderBench.Run();
+            RenderBench.Run(playerLevel: 0, "the site");
+            RenderBench.Run(playerLevel: 8, "the site with eight storeys standing");
             RenderBench.StartUp();
             return 0;
         }

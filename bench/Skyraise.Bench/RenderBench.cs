@@ -45,10 +45,16 @@ internal static class RenderBench
         Console.WriteLine($"cold start to the first drawn frame, and quitting: median {times[1]:F0} ms");
     }
 
-    public static void Run()
+    /// <summary>Draws the site at <paramref name="playerLevel"/>, the finished storeys of its location standing.</summary>
+    public static void Run(int playerLevel, string what)
     {
         var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(folder.Path);
+        if (playerLevel != 0)
+        {
+            File.WriteAllText(folder.Combine(PreferenceStore.FileName), $"{{\"ints\":{{\"Level\":{playerLevel}}}}}");
+        }
+
         try
         {
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
@@ -81,7 +87,7 @@ internal static class RenderBench
             Array.Sort(plain);
             var oursMedian = ours[Frames / 2];
             var plainMedian = plain[Frames / 2];
-            Console.WriteLine($"rendered frame of the site ({raw.Count} renderers, {site.OpaqueDrawCalls} opaque draw calls, {site.UploadedMeshes} shapes on the GPU): median {oursMedian:F2} ms; raw raylib, same meshes: {plainMedian:F2} ms; ratio {oursMedian / plainMedian:F2}");
+            Console.WriteLine($"rendered frame of {what} ({raw.Count} renderers, {site.OpaqueDrawCalls} opaque draw calls, {site.UploadedMeshes} shapes on the GPU): median {oursMedian:F2} ms; raw raylib, same meshes: {plainMedian:F2} ms; ratio {oursMedian / plainMedian:F2}");
             raw.Unload();
             site.Unload();
             Raylib.CloseWindow();

@@ -7,8 +7,9 @@ using Skyraise.Platform.SceneGraph;
 namespace Skyraise.Game;
 
 /// <summary>
-/// Glides the site cameras to the current floor's look position in Near mode and back to where
-/// they started in Far mode, and keeps their field of view within the zoom bounds.
+/// Glides the site cameras to the current floor's look position in Near mode and, in Far mode,
+/// back along their start line of sight to where the tower built so far fits in the view; and
+/// keeps their field of view within the zoom bounds.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -65,7 +66,7 @@ public sealed class CameraController : Component
                 target = level.CurrentFloor.LookPosition;
                 break;
             case Storage.Enums.CameraType.Far:
-                target = _startPosition;
+                target = Level.Instance is { } shown && shown.CurrentFloor.FarPosition != Vector3.Zero ? shown.CurrentFloor.FarPosition : _startPosition;
                 break;
             default:
                 return;

@@ -17,8 +17,8 @@ internal static class BuildingTemplates
     /// <summary>Height of the foundation slab the first floor stands on.</summary>
     public const float SlabHeight = 0.3f;
 
-    private const float PillarWidth = 0.5f;
-    private const float WallThickness = 0.3f;
+    internal const float PillarWidth = 0.5f;
+    internal const float WallThickness = 0.3f;
     private const float RoofThickness = 0.3f;
     private const float ObstacleMargin = 5f;
     private const float EnvironmentRadius = 9f;
@@ -86,6 +86,7 @@ internal static class BuildingTemplates
                 ObstacleOffset = baseHeight,
                 BuilderBuildOffset = 1.1f,
                 LookPosition = SiteLayout.NearCameraPosition(baseHeight + blueprint.FloorHeight * 0.5f),
+                FarPosition = StoreyTemplates.FarPosition(baseHeight + blueprint.FloorHeight + (i == 0 ? RoofThickness : 0f)),
             };
         }
 
@@ -99,10 +100,17 @@ internal static class BuildingTemplates
         level.Floors[0].FloorObject.SetActive(false);
         level.Floors[Level.LastFloor].FloorObject.SetActive(true);
 
+        // Added after the tool has run, so the storeys never become modules; the tool run again
+        // would take the tower for a tenth floor and hide it.
+        var tower = StoreyTemplates.Build(scene, floorsRoot.Transform, level, blueprint, palette);
+
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
-        level._endFloorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
+        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
+        level._endFloorFireworks = floorFireworks;
+        tower._floorFireworks = floorFireworks.Transform;
+        tower._deck = level.FloorObstacle.GetComponent<MeshRenderer>();
         level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
     }
 

@@ -22,6 +22,9 @@ public static partial class Storage
 
             /// <summary>Where the cameras look while this floor is being built.</summary>
             public Vector3 LookPosition;
+
+            /// <summary>Where the cameras stand in the Far view while this floor is being built, to take in the tower up to it; zero keeps their start.</summary>
+            public Vector3 FarPosition;
         }
 
         /// <summary>A building part's two materials, kept for scene data.</summary>
