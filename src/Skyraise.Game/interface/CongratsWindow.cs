@@ -3,7 +3,7 @@ using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 
-/// <summary>The window that celebrates a finished building; closing it moves the player on from the first location.</summary>
+/// <summary>The window that celebrates a finished building; closing it flies the player on from the first location.</summary>
 public sealed class CongratsWindow : Component
 {
     public void Show() => GameObject.SetActive(true);
@@ -12,6 +12,12 @@ public sealed class CongratsWindow : Component
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
+        if (Interface.Instance is { } hud)
+        {
+            hud.LaunchPreviewMap();
+            return;
+        }
+
         ChangeLevel();
     }
 
