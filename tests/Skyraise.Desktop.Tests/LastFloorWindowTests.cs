@@ -32,8 +32,9 @@ public sealed class LastFloorWindowTests : IDisposable
         var script = Path.Combine(_folder, "finish.script");
         File.WriteAllText(script, steps.ToString());
 
-        // 13 s of game time: the level-up window is open from the first frame, and the player is on the next site by 9 s.
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "780");
+        // 21 s of game time: the level-up window is open from the first frame, NEXT SITE is pressed by
+        // 10 s, and the map's flight of some nine seconds lands the player on the next site.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1260");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
