@@ -118,6 +118,7 @@ internal static class MapPreviewLayout
     private static Transform Plane(Scene scene, Transform map)
     {
         var plane = Map(scene.CreateObject("Marker", map));
+        plane.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         Map(ScenePieces.Piece(scene, plane.Transform, "Body", Mesh.Box(new Vector3(0.5f, 0.12f, 0.12f)), Vector3.Zero, Marker));
         Map(ScenePieces.Piece(scene, plane.Transform, "Wings", Mesh.Box(new Vector3(0.14f, 0.04f, 0.6f)), new Vector3(0.02f, 0f, 0f), Rgba.White));
         Map(ScenePieces.Piece(scene, plane.Transform, "Tail", Mesh.Box(new Vector3(0.08f, 0.2f, 0.04f)), new Vector3(-0.22f, 0.1f, 0f), Marker));
@@ -159,7 +160,11 @@ internal static class MapPreviewLayout
         icon.AddComponent<Fly>().Target = marker;
     }
 
-    /// <summary>The banner naming a location: its name large, its start money below, over a panel at the top of the screen.</summary>
+    /// <summary>
+    /// The banner naming a location: its name large, its start money below. Over the map it hangs
+    /// at the top; over the new site it stands in the sky below the HUD's top panels, solid so
+    /// nothing behind it shows through the words.
+    /// </summary>
     private static ArrivalBanner Banner(Scene scene, Transform parent, GameObject? over = null)
     {
         var holder = over ?? Fill(scene, parent, "Banner");
@@ -168,7 +173,9 @@ internal static class MapPreviewLayout
             holder.AddComponent<WidgetRect>().Stretch();
         }
 
-        var panel = Panel(scene, holder.Transform, "Panel", TopCentre, TopCentre, new Vector2(0f, -260f), new Vector2(900f, 330f), PanelColour);
+        var panel = over is null
+            ? Panel(scene, holder.Transform, "Panel", TopCentre, TopCentre, new Vector2(0f, -260f), new Vector2(900f, 330f), PanelColour)
+            : Panel(scene, holder.Transform, "Panel", Middle, Middle, new Vector2(0f, 300f), new Vector2(820f, 330f), Rgba.White);
         panel.RaycastTarget = false;
         var banner = holder.AddComponent<ArrivalBanner>();
         banner._headerLabel = Label(scene, panel.Transform, "Header", TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Blue);
