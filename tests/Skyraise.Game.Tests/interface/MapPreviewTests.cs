@@ -93,12 +93,19 @@ public sealed class MapPreviewTests
         using var run = FinishedFirstBuilding();
         var siteCamera = Camera.Main!;
         Interface.Instance!.Congrats!.Hide();
-        run.Play(3f);
-
+        run.Play(1f / 60f);
         var preview = MapPreview.Instance!;
         var camera = preview.PreviewCamera!;
+        var marker = preview.Fly!.FlyPoint!;
+        var first = camera.Transform.Position;
+        run.Play(3f);
+
+        // The map's camera has slid sideways after the marker, and only sideways.
         Assert.Same(siteCamera, Camera.Main);
-        Assert.NotEqual(0f, camera.Transform.Position.X);
+        var eye = camera.Transform.Position;
+        Assert.True(eye.X > first.X + 0.1f, $"camera from {first.X} to {eye.X}");
+        Assert.True(MathF.Abs(eye.X - marker.Position.X) < 0.05f, $"camera at {eye.X}, marker at {marker.Position.X}");
+        Assert.Equal((first.Y, first.Z), (eye.Y, eye.Z));
         foreach (var point in preview.Points)
         {
             var expected = camera.WorldToScreenPoint(point.Target!.Position);
