@@ -60,24 +60,27 @@ public static class DesktopApp
 
         FontSet? fonts = null;
         SiteRenderer? site = null;
+        MapPreviewRenderer? map = null;
         SoundPlayer? sound = null;
         try
         {
             fonts = FontSet.Load(log);
             site = new SiteRenderer(host.Scene);
+            map = new MapPreviewRenderer();
             sound = SoundPlayer.Open(host.Sounds, log);
-            Play(options, host, ads, site, fonts, log);
+            Play(options, host, ads, site, map, fonts, log);
         }
         finally
         {
             site?.Unload();
+            map?.Unload();
             fonts?.Unload();
             sound?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, FontSet fonts, ILog log)
+    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
         var window = new WindowLifecycle(host);
@@ -135,6 +138,7 @@ public static class DesktopApp
             crew.Pose();
             Raylib.BeginDrawing();
             site.Draw();
+            map.Draw();
             widgets.Draw();
             adOverlay.Draw(Runtime.ScreenSize, fonts.Font);
             if (last && options.Screenshot is { } shot)

@@ -83,7 +83,7 @@ internal sealed class SiteRenderer
         _shader.SetEye(view.Position);
         _instancedShader.SetEye(view.Position);
 
-        Collect(camera.Transform.Position, camera.Transform.Forward);
+        Collect(camera);
         DrawOpaque();
         DrawParticles();
 
@@ -128,8 +128,10 @@ internal sealed class SiteRenderer
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, SkyTop, ToColor(Horizon));
     }
 
-    private void Collect(Vector3 eye, Vector3 forward)
+    private void Collect(Camera camera)
     {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         _renderers.Clear();
         _effects.Clear();
         var roots = _scene.Roots;
@@ -146,7 +148,7 @@ internal sealed class SiteRenderer
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            if (!renderer.IsVisible)
+            if (!renderer.IsVisible || !camera.Shows(renderer.GameObject.Layer))
             {
                 continue;
             }

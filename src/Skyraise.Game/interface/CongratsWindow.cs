@@ -3,7 +3,7 @@ using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game;
 
-/// <summary>The window that celebrates a finished building; closing it moves the player on from the first location.</summary>
+/// <summary>The window that celebrates a finished building; closing it flies the player on from the first location.</summary>
 public sealed class CongratsWindow : Component
 {
     public void Show() => GameObject.SetActive(true);
@@ -14,12 +14,19 @@ public sealed class CongratsWindow : Component
         GameObject.SetActive(false);
 
         // Past the first location the player picks the next site: NEXT SITE opens the list.
-        var leadsOn = Storage.Saves.MapLevel.Value <= 0;
-        ChangeLevel();
-        if (!leadsOn)
+        if (Storage.Saves.MapLevel.Value > 0)
         {
             Interface.Instance?.ShowLocationsWindow();
+            return;
         }
+
+        if (Interface.Instance is { } hud)
+        {
+            hud.LaunchPreviewMap();
+            return;
+        }
+
+        ChangeLevel();
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class Interface : Component, IQuitRequest
     internal Template? UpgradeEffect;
     internal GameObject[] _objectsToHide = [];
     internal BuildedScreen? _buildedScreen;
+    internal Template? _previewMapPrefab;
+    internal Transform? _previewMapParent;
     public QuitWindow? Quit;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 
@@ -173,7 +175,22 @@ public sealed class Interface : Component, IQuitRequest
         CameraType = Storage.Enums.CameraType.Near;
     }
 
-    public void LaunchPreviewMap() => Congrats?.ChangeLevel();
+    /// <summary>The map flies the player on from the first location; without a map, or elsewhere, the player moves on at once.</summary>
+    public void LaunchPreviewMap()
+    {
+        if (MapPreview.Instance is not null)
+        {
+            return;
+        }
+
+        if (_previewMapPrefab is not null && _previewMapParent is not null && Storage.Saves.MapLevel.Value == 0)
+        {
+            Scene.Instantiate(_previewMapPrefab, _previewMapParent);
+            return;
+        }
+
+        Congrats?.ChangeLevel();
+    }
 
     /// <summary>The completion screen hides these HUD pieces; leaving it shows them again.</summary>
     public void ShowBuildedScreen(bool show)

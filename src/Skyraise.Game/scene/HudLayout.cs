@@ -77,6 +77,7 @@ internal static class HudLayout
         SettingsWindow(scene, t, top.Transform);
 
         hud._objectsToHide = [top, bottom];
+        MapPreviewLayout.Build(hud, t);
         root.SetActive(true);
     }
 

@@ -127,6 +127,7 @@ internal static class SiteLayout
         eye.Transform.LookAt(FarLookAt);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        camera.CullingMask = ~(1 << MapPreview.MapLayer);
         var controller = eye.AddComponent<CameraController>();
         controller._myCamera = [camera];
         eye.SetActive(true);

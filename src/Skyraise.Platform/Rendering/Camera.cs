@@ -16,6 +16,12 @@ public sealed class Camera : Component
 
     public float FarClip = 1000f;
 
+    /// <summary>
+    /// The layers this camera shows, one bit per layer number; everything unless told. A second
+    /// camera's little world stays out of the main view by living on a layer the main camera leaves out.
+    /// </summary>
+    public int CullingMask = -1;
+
     /// <summary>Whether this camera becomes <see cref="Main"/> while it is enabled.</summary>
     public bool IsMain = true;
 
@@ -47,6 +53,8 @@ public sealed class Camera : Component
         var ndcY = Vector3.Dot(offset, Transform.Up) * focal / depth;
         return new Vector3((ndcX * 0.5f + 0.5f) * screen.X, (ndcY * 0.5f + 0.5f) * screen.Y, depth);
     }
+
+    public bool Shows(int layer) => (CullingMask & (1 << layer)) != 0;
 
     protected override void OnEnable()
     {

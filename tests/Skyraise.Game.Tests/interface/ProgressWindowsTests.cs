@@ -157,7 +157,9 @@ public sealed class ProgressWindowsTests
         run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
         Assert.True(run.Level.Builded);
 
+        // From the first location the map flies the player over: some nine seconds.
         hud.Congrats!.Hide();
+        run.Until(() => Storage.Saves.MapLevel.Value == 1, 15f, "the flight to the next site");
         run.Play(0.1f);
 
         Assert.Equal(1, run.Level.MapIndex);
