@@ -189,6 +189,9 @@ public sealed class LocationsTests
         Assert.True(Tutorial.Instance!.TutorialStarted);
         Assert.False(Tutorial.Instance._hand.GameObject.ActiveSelf);
         Tap(run, HudButton("Next Site").GameObject);
+
+        // The flight over the map takes its few seconds before the player lands.
+        run.Until(() => Storage.Saves.MapLevel.Value == 1 && MapPreview.Instance is null, 15f, "the flight to the second site");
         run.Play(0.1f);
 
         Assert.Equal((1, 1, 250L), (run.Level.MapIndex, Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
