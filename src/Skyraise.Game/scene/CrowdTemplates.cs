@@ -24,6 +24,8 @@ internal static class CrowdTemplates
     /// <summary>Where the middle of the crowd stands: the forecourt before the building's front, on the camera's side.</summary>
     public static readonly Vector3 CrowdPosition = new(0.6f, PlazaHeight, -5.2f);
 
+    private static readonly Vector3 ArcsOpenTowards = new(15f, 0f, -22f);
+
     private const float PlazaHeight = 0.05f;
     private const float PlazaRadius = 2.9f;
 
@@ -95,10 +97,8 @@ internal static class CrowdTemplates
         crowd.SetActive(false);
         crowd.Transform.Position = CrowdPosition;
 
-        // The arcs open towards the site camera, so the visitors look past the crowd's middle at the building.
-        var towardsCamera = SiteLayout.FarCameraPosition - SiteLayout.FarLookAt;
-        towardsCamera.Y = 0f;
-        crowd.Transform.Rotation = Rotations.LookRotation(towardsCamera, Vector3.UnitY);
+        // The arcs open towards where the site camera stands, so the visitors look past the crowd's middle at the building.
+        crowd.Transform.Rotation = Rotations.LookRotation(ArcsOpenTowards, Vector3.UnitY);
         ScenePieces.Piece(scene, crowd.Transform, "Crowd Kerb", Mesh.Cylinder(PlazaRadius + 0.15f, PlazaHeight, 28), new Vector3(0f, -PlazaHeight * 0.5f - 0.005f, 0f), Kerb);
         ScenePieces.Piece(scene, crowd.Transform, "Crowd Paving", Mesh.Cylinder(PlazaRadius, PlazaHeight, 28), new Vector3(0f, -PlazaHeight * 0.5f + 0.005f, 0f), Paving);
         var floor = crowd.AddComponent<NavSurface>();
