@@ -101,8 +101,11 @@ internal static class CrowdTemplates
         crowd.Transform.Rotation = Rotations.LookRotation(ArcsOpenTowards, Vector3.UnitY);
         ScenePieces.Piece(scene, crowd.Transform, "Crowd Kerb", Mesh.Cylinder(PlazaRadius + 0.15f, PlazaHeight, 28), new Vector3(0f, -PlazaHeight * 0.5f - 0.005f, 0f), Kerb);
         ScenePieces.Piece(scene, crowd.Transform, "Crowd Paving", Mesh.Cylinder(PlazaRadius, PlazaHeight, 28), new Vector3(0f, -PlazaHeight * 0.5f + 0.005f, 0f), Paving);
+        // The walkable ground covers the arcs only: reaching under the building, the modules
+        // would carve it, and every carving would cost the crowd's ground a fresh stamp.
         var floor = crowd.AddComponent<NavSurface>();
-        floor.Size = new Vector2(PlazaRadius * 2f, PlazaRadius * 2f);
+        floor.Center = new Vector3(1.05f, 0f, -1.25f);
+        floor.Size = new Vector2(3.6f, 3.3f);
         floor.CellSize = 0.25f;
         floor.HeightBand = 0.5f;
         var controller = crowd.AddComponent<CrowdController>();
