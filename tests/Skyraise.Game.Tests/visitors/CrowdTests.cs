@@ -109,6 +109,24 @@ public sealed class CrowdTests
     }
 
     [Fact]
+    public void NobodyNewComesOnceTheBuildingIsComplete()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 8);
+        run.Level.EnvironmentsUpgrades!.Visitors = 1;
+        run.Level.Upgrades!.Price = 100;
+        run.Play(0.1f);
+        var crowd = Crowd(run);
+        Assert.Single(crowd.AllVisitors);
+        run.Until(() => run.Level.Builded, 240f, "the last floor");
+
+        run.Level.EnvironmentsUpgrades.Visitors = 3;
+        run.Play(0.5f);
+
+        Assert.Single(crowd.AllVisitors);
+        Assert.Single(crowd._targets);
+    }
+
+    [Fact]
     public void IdlingVisitorsAllocateNothing()
     {
         using var site = SiteFixture.Location();
