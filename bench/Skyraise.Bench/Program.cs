@@ -26,13 +26,13 @@ public static class Program
             return 0;
         }
 
-        Report("first floor, crew of 10", Scenario(builders: 10, boosterCrew: false, falling: 0, frames: 1000));
-        Report("peak: 40 builders, 10 falling modules, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 10, frames: 90));
-        Report("40 builders at work, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 0, frames: 1000));
+        Report("first floor, crew of 10", Scenario(builders: 10, boosterCrew: false, falling: 0, visitors: 0, frames: 1000));
+        Report("peak: 40 builders, 15 visitors, 10 falling modules, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 10, visitors: 15, frames: 90));
+        Report("40 builders at work, 15 visitors, the bulldozer", Scenario(builders: 20, boosterCrew: true, falling: 0, visitors: 15, frames: 1000));
         return 0;
     }
 
-    private static (double MedianMs, double BytesPerFrame) Scenario(int builders, bool boosterCrew, int falling, int frames)
+    private static (double MedianMs, double BytesPerFrame) Scenario(int builders, bool boosterCrew, int falling, int visitors, int frames)
     {
         var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(folder.Path);
@@ -41,6 +41,7 @@ public static class Program
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
             var level = Level.Instance!;
             level.Upgrades!.Builders = builders;
+            level.EnvironmentsUpgrades!.Visitors = visitors;
             if (boosterCrew)
             {
                 // After the first frame: the booster timers' start clears the crew booster.

@@ -59,6 +59,8 @@ internal static class RenderBench
         {
             var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
             Level.Instance!.Upgrades!.Builders = 20;
+            Level.Instance.EnvironmentsUpgrades!.Visitors = 15;
+            Level.Instance.EnvironmentsUpgrades.Ornament = 5;
 
             // After the first frame: the booster timers' start clears the crew booster.
             host.Frame(1f / 60f);

@@ -83,6 +83,7 @@ public static class DesktopApp
     private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
+        var visitors = new VisitorPoser(host.Scene);
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
         var keys = new KeyboardInput();
@@ -136,6 +137,7 @@ public static class DesktopApp
             var last = lastFrame > 0 && frame >= lastFrame;
 
             crew.Pose();
+            visitors.Pose();
             Raylib.BeginDrawing();
             site.Draw();
             map.Draw();

@@ -25,6 +25,8 @@ public sealed class StaticStateTests
         ["Skyraise.Game.BuildingBlueprint.Locations"] = "each location's building outline: a table nothing writes",
         ["Skyraise.Game.Palette.Locations"] = "each location's colours: a table nothing writes",
         ["Skyraise.Game.BuilderAnimation.States"] = "the crew's animator state names, a read-only table",
+        ["Skyraise.Game.VisitorAnimation.States"] = "the visitors' animator state names, a read-only table",
+        ["Skyraise.Game.CrowdTemplates.Visitors"] = "how each visitor looks: a table nothing writes",
         ["Skyraise.Game.AdsSettings.None"] = "the empty ad settings, an init-only record",
         ["Skyraise.Platform.Runtime.ScreenSize"] = "the window's size, which the front end owns and keeps up to date",
         ["Skyraise.Platform.SessionState.Gate"] = "the registry's lock",

@@ -106,6 +106,7 @@ internal static class BuildingTemplates
 
         level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
+        CrowdTemplates.Build(scene, root.Transform, level._environmentItems);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
         var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
         level._endFloorFireworks = floorFireworks;

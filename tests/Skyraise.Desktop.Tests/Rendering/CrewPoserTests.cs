@@ -9,6 +9,8 @@ using Skyraise.Platform.Storage;
 
 namespace Skyraise.Desktop.Tests.Rendering;
 
+// The game keeps process-wide state, so the tests that run it in this process take turns.
+[Collection("Game in process")]
 public sealed class CrewPoserTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-pose-tests", Guid.NewGuid().ToString("N"));
