@@ -21,8 +21,11 @@ internal static class CrowdTemplates
     public const string RightArm = "Visitor Right Arm";
     public const string Head = "Visitor Head";
 
-    /// <summary>Where the middle of the crowd stands: the forecourt before the building's front, on the camera's side.</summary>
-    public static readonly Vector3 CrowdPosition = new(0.6f, PlazaHeight, -5.2f);
+    /// <summary>
+    /// Where the middle of the crowd stands: a plaza off the building's left flank, far enough back
+    /// that the Far view shows it above the upgrade row; before the front it stood under the HUD.
+    /// </summary>
+    public static readonly Vector3 CrowdPosition = new(-11f, PlazaHeight, 4.5f);
 
     private static readonly Vector3 ArcsOpenTowards = new(15f, 0f, -22f);
 
