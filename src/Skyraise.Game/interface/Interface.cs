@@ -200,7 +200,8 @@ public sealed class Interface : Component, IQuitRequest
             _objectsToHide[i].SetActive(!show);
         }
 
-        _buildedScreen?.Show(show);
+        // While the map flies, the finished site's name and buttons would stand over the map.
+        _buildedScreen?.Show(show && MapPreview.Instance is null);
     }
 
     public void ShowCongratsWindow() => Congrats?.Show();

@@ -85,6 +85,9 @@ public sealed class MapPreview : Component
         {
             level.GameObject.SetActive(true);
             Interface.Instance?.ShowBuildedScreen(level.Builded);
+
+            // The preview is still here until the frame ends, so the finished screen is shown by hand.
+            Interface.Instance?._buildedScreen?.Show(level.Builded);
             return;
         }
 

@@ -51,6 +51,9 @@ public sealed class MapPreviewTests
         // The finished site and the HUD give way to the map; the first point alone shows open.
         Assert.False(oldSite.GameObject.ActiveSelf);
         Assert.All(hud._objectsToHide, piece => Assert.False(piece.ActiveSelf));
+
+        // The finished site's own name and buttons do not stand over the map either.
+        Assert.False(hud._buildedScreen!.GameObject.ActiveSelf);
         Assert.Equal([true, false, false, false, false], Opened(preview));
         Assert.True(Vector3.Distance(from, marker.Position) < 0.01f);
 
