@@ -76,7 +76,7 @@ public sealed class CameraController : Component
         var from = Transform.LocalPosition;
         for (var i = 0; i < _myCamera.Length; i++)
         {
-            _myCamera[i].Transform.LocalPosition = SmoothDamp(from, target, ref velocity, SmoothTime, Scene.Time.DeltaTime);
+            _myCamera[i].Transform.LocalPosition = Damping.SmoothDamp(from, target, ref velocity, SmoothTime, Scene.Time.DeltaTime);
         }
     }
 
@@ -122,17 +122,5 @@ public sealed class CameraController : Component
         {
             _myCamera[i].FieldOfView = _maxZoom - 10f;
         }
-    }
-
-    /// <summary>The critically damped spring step that game engines call smooth damp, with no speed limit.</summary>
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
-    {
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        return target + (change + temp) * decay;
     }
 }
