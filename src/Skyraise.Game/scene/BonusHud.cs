@@ -3,15 +3,13 @@ using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
 /// <summary>The flying reward over the site and the bonus builder offer it opens.</summary>
 internal static class BonusHud
 {
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
     private static readonly Rgba HelmetShade = Rgba.FromBytes(200, 140, 20);
 
     /// <summary>

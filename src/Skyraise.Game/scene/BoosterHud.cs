@@ -5,6 +5,7 @@ using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
 using BoosterType = Skyraise.Game.BoostersController.BoosterType;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
@@ -24,12 +25,6 @@ internal static class BoosterHud
     public static readonly Vector2 OfferAt = new(-24f, 60f);
     public static readonly Vector2 OfferSize = new(220f, 264f);
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
-    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static void Build(Scene scene, Transform parent)
     {

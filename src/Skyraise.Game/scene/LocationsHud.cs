@@ -4,6 +4,7 @@ using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
@@ -17,11 +18,6 @@ internal static class LocationsHud
     private const float EntrySpacing = 190f;
     private const float EntryWidth = 800f;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
-    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
     private static readonly Rgba SitesColour = Rgba.FromBytes(110, 120, 150);
     private static readonly Rgba Muted = Rgba.FromBytes(96, 110, 130);
     private static readonly Rgba LockedCard = Rgba.FromBytes(226, 230, 236);

@@ -3,6 +3,7 @@ using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
@@ -21,8 +22,6 @@ internal static class MapPreviewLayout
     /// <summary>How high each location's hill stands: the coast climbs, dips and climbs again.</summary>
     private static ReadOnlySpan<float> HillHeights => [0.25f, 0.75f, 0.45f, 1.15f, 0.8f];
 
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Rgba Sea = Rgba.FromBytes(84, 156, 214);
     private static readonly Rgba Sand = Rgba.FromBytes(226, 208, 160);

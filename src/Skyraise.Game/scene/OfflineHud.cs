@@ -4,16 +4,13 @@ using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
 /// <summary>The offline income window, laid out like the level-up window it sits beside.</summary>
 internal static class OfflineHud
 {
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
     private static readonly Rgba Muted = Rgba.FromBytes(96, 110, 130);
 
     /// <summary>Builds the window under <paramref name="parent"/>, closed, and binds its showing to the scene's first frame.</summary>
@@ -29,9 +26,9 @@ internal static class OfflineHud
 
         // The coin and the amount sit side by side, centred as a pair for amounts of four or five digits.
         var reward = Rect(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -210f), new Vector2(620f, 150f));
-        var coin = Panel(scene, reward.Transform, "Coin", MiddleLeft, MiddleLeft, new Vector2(40f, 0f), new Vector2(104f, 104f), Gold, 52f);
+        var coin = Panel(scene, reward.Transform, "Coin", LeftMiddle, LeftMiddle, new Vector2(40f, 0f), new Vector2(104f, 104f), Gold, 52f);
         Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(104f, 104f), 68f, TextAlignment.Center, Rgba.White).Text = "$";
-        component._rewardLabel = Label(scene, reward.Transform, "Amount", MiddleLeft, MiddleLeft, new Vector2(170f, 0f), new Vector2(440f, 150f), 120f, TextAlignment.Left, Gold);
+        component._rewardLabel = Label(scene, reward.Transform, "Amount", LeftMiddle, LeftMiddle, new Vector2(170f, 0f), new Vector2(440f, 150f), 120f, TextAlignment.Left, Gold);
         var count = component._rewardLabel.GameObject.AddComponent<Animator>();
         count.AddState("Add");
         var pop = component._rewardLabel.GameObject.AddComponent<CountPop>();

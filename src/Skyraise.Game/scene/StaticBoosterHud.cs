@@ -3,6 +3,7 @@ using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 using static Skyraise.Game.HudPieces;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
@@ -13,10 +14,6 @@ namespace Skyraise.Game;
 /// </summary>
 internal static class StaticBoosterHud
 {
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-
     public static void Build(Scene scene, Transform parent) =>
         Booster(scene, parent, BoostersController.BoosterType.Price, "PAY x2", new Vector2(-30f, -320f), Gold);
 
