@@ -7,7 +7,7 @@ public sealed class LastFloorWindowTests : IDisposable
     public LastFloorWindowTests() => Directory.CreateDirectory(_folder);
 
     [Fact]
-    public void TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
+    public async Task TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
     {
         // A store on the ninth floor with a well-paid crew, made by the game itself headless: a
         // second writes the level file, and the crew then fills the floor in about 12 s.
@@ -39,7 +39,10 @@ public sealed class LastFloorWindowTests : IDisposable
         }
 
         // 21 s of game time: the level-up window is open from the first frame, NEXT SITE is pressed by
-        // 10 s, and the map's flight of some nine seconds lands the player on the next site.
+        // 10 s, and the map's flight of some nine seconds lands the player on the next site. A copy
+        // of the same start, stopped halfway through the flight, runs beside it.
+        var shot = Path.Combine(_folder, "flying.png");
+        var flight = Task.Run(() => GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", flying, "--script", script, "--seed", "1", "--frames", "880", "--screenshot", shot));
         var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1260");
 
         Assert.True(exitCode == 0, output);
@@ -50,8 +53,7 @@ public sealed class LastFloorWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "Level_1.save")));
 
         // Halfway through the flight the window shows the map through its own camera, not the site.
-        var shot = Path.Combine(_folder, "flying.png");
-        var (flyingExit, flyingOutput) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", flying, "--script", script, "--seed", "1", "--frames", "880", "--screenshot", shot);
+        var (flyingExit, flyingOutput) = await flight;
         Assert.True(flyingExit == 0, flyingOutput);
         var image = PngImage.Read(shot);
         var sea = image[270, 760];
