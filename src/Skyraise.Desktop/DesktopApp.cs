@@ -93,6 +93,7 @@ public static class DesktopApp
         var widgets = new WidgetRenderer(host.Scene, fonts);
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
+        Runtime.UseClipboard(new RaylibClipboard());
         var adOverlay = new AdOverlay(ads);
         var adCover = new AdCover(host, ads);
 

@@ -34,6 +34,9 @@ public static class Runtime
     /// <summary>Haptic feedback; a front end with a way to shake plugs its own in with <see cref="UseHaptics"/>.</summary>
     public static IHaptics Haptics { get; private set; } = new NoHaptics();
 
+    /// <summary>The clipboard; a front end with one plugs it in with <see cref="UseClipboard"/>.</summary>
+    public static IClipboard Clipboard { get; private set; } = new NoClipboard();
+
     /// <summary>Notifications, the rate prompt and native dialogs; the desktop logs them.</summary>
     public static IDeviceServices Device { get; private set; } = new LoggedDeviceServices(new ConsoleLog());
 
@@ -63,6 +66,7 @@ public static class Runtime
         Clock = services.Clock;
         Input = new InputState();
         Haptics = new NoHaptics();
+        Clipboard = new NoClipboard();
         Device = new LoggedDeviceServices(services.Log);
         MainThread = services.MainThread;
         Ads = services.Ads ?? new OfflineAdNetwork();
@@ -74,6 +78,8 @@ public static class Runtime
     public static void UseDevice(IDeviceServices device) => Device = device;
 
     public static void UseHaptics(IHaptics haptics) => Haptics = haptics;
+
+    public static void UseClipboard(IClipboard clipboard) => Clipboard = clipboard;
 }
 
 /// <summary>The engine services one run of the game uses.</summary>

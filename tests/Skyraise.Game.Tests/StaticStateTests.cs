@@ -39,7 +39,7 @@ public sealed class StaticStateTests
 
     /// <summary>The runtime's services: after a new session they are the ones the host booted, checked one by one below.</summary>
     private static readonly string[] Booted =
-        ["Log", "Random", "Prefs", "Files", "Clock", "MainThread", "Ads", "Http", "AdvertisingId", "Reachability", "Haptics", "Device", "Input"];
+        ["Log", "Random", "Prefs", "Files", "Clock", "MainThread", "Ads", "Http", "AdvertisingId", "Reachability", "Haptics", "Clipboard", "Device", "Input"];
 
     private static readonly MethodInfo ContainsReferences =
         typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
@@ -119,6 +119,7 @@ public sealed class StaticStateTests
         Assert.IsType<Platform.Services.Ads.NoAdvertisingId>(Runtime.AdvertisingId);
         Assert.IsType<FixedReachability>(Runtime.Reachability);
         Assert.IsType<NoHaptics>(Runtime.Haptics);
+        Assert.IsType<NoClipboard>(Runtime.Clipboard);
         Assert.IsType<LoggedDeviceServices>(Runtime.Device);
         Assert.NotSame(inputBefore, Runtime.Input);
     }
