@@ -1,0 +1,183 @@
+using System.Text;
+using Skyraise.Platform;
+using Skyraise.Platform.Services;
+using Skyraise.Platform.Storage;
+
+namespace Skyraise.Game.Tests;
+
+public sealed class SaveTransferTests : IDisposable
+{
+    private const string Prefs = "{\"ints\":{\"Level\":3,\"MapLevel\":1},\"floats\":{},\"strings\":{\"Money\":\"1234\",\"Progress\":\"0.5\"}}";
+    private const string LevelFile = "{\"Floors\":[{\"Opened\":true,\"Modules\":[{\"Fill\":1.0,\"MoneyCollected\":2.5}]}],\"Upgrades\":{\"Price\":1,\"Speed\":0,\"Builders\":2},\"EnvironmentUpgrades\":{\"Visitors\":0,\"Ornament\":0}}";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "skyraise-transfer-tests", Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string, string> Damaged()
+    {
+        var good = SaveCode.Encode(new Dictionary<string, string> { ["prefs.json"] = Prefs, ["Level_0.save"] = LevelFile });
+        var middle = good.Length / 2;
+        return new()
+        {
+            { "", "no save code" },
+            { "   ", "no save code" },
+            { good[..(good.Length - 30)], "cut short" },
+            { good.Remove(middle, 4), "checksum" },
+            { good[..Prefix(good).Length], "cut short" },
+            { good[..middle] + (good[middle] == 'A' ? 'B' : 'A') + good[(middle + 1)..], "checksum" },
+            { "OTHERGAME1:" + good[SaveCode.Prefix.Length..], "not a Skyraise save code" },
+            { "SKYRAISE1:!!!!:0000000000000000", "damaged" },
+            { Envelope("{\"version\":2,\"files\":{}}"), "version 2" },
+            { Envelope("[1,2]"), "no version" },
+            { Code(("prefs.json", Prefs.Replace("\"1234\"", "\"-5\"", StringComparison.Ordinal))), "money" },
+            { Code(("prefs.json", Prefs.Replace("\"Level\":3", "\"Level\":-1", StringComparison.Ordinal))), "Level is below zero" },
+            { Code(("prefs.json", Prefs.Replace("\"Level\":3", "\"Level\":3.5", StringComparison.Ordinal))), "cannot read as ints" },
+            { Code(("prefs.json", Prefs), ("Level_0.save", LevelFile.Replace("\"Fill\":1.0", "\"Fill\":1.5", StringComparison.Ordinal))), "filled to 1.5" },
+            { Code(("prefs.json", Prefs), ("Level_0.save", LevelFile.Replace("\"Builders\":2", "\"Builders\":-2", StringComparison.Ordinal))), "below zero" },
+            { Code(("prefs.json", Prefs), ("Level_0.save", "{\"Floors\":[")), "Level_0.save: it is not a level record" },
+            { Code(("prefs.json", "not json")), "prefs.json: it is not JSON" },
+            { Code(("Level_0.save", LevelFile)), "no prefs.json" },
+            { Code(("prefs.json", Prefs), ("../Level_0.save", LevelFile)), "unknown file" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedCodeChangesNothingAndSaysWhy(string code, string message)
+    {
+        var folder = FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"), ("Level_2.save", "other level"));
+        var before = Snapshot(folder);
+
+        var problem = SaveTransfer.Import(folder, code);
+
+        Assert.NotNull(problem);
+        Assert.Contains(message, problem, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(folder));
+    }
+
+    [Fact]
+    public void ExportPutsOneLineOnTheClipboardAndInTheFileAndImportFallsBackToTheFile()
+    {
+        var folder = FolderWith(("prefs.json", Prefs), ("Level_0.save", LevelFile), ("Level_0.save.bad", "ignored"), ("notes.txt", "ignored"));
+        var clipboard = new FakeClipboard();
+
+        var code = SaveTransfer.Export(folder, clipboard);
+
+        Assert.Equal(code, clipboard.Text);
+        Assert.Equal(code, File.ReadAllText(folder.Combine(SaveTransfer.FileName)));
+        Assert.DoesNotContain('\n', code);
+        Assert.StartsWith(SaveCode.Prefix, code, StringComparison.Ordinal);
+        Assert.Equal(["Level_0.save", "prefs.json"], SaveCode.Decode(code, out _)!.Keys.Order(StringComparer.Ordinal));
+
+        Assert.Equal(code, SaveTransfer.PendingCode(folder, new FakeClipboard()));
+        Assert.Equal("pasted", SaveTransfer.PendingCode(folder, new FakeClipboard { Text = "pasted" }));
+    }
+
+    [Fact]
+    public void ExportThenImportOnAFreshFolderRestoresTheGameAndKeepsTheReplacedFiles()
+    {
+        string code;
+        Dictionary<string, byte[]> exported;
+        long money;
+        int level;
+        using (var played = GameRun.Fresh())
+        {
+            played.Until(played.FloorComplete, 600f, "the first floor filling");
+            played.TakeLevelUp();
+            Storage.Saves.Money.Value = 98765;
+            played.Host.Quit();
+            money = Storage.Saves.Money.Value;
+            level = Storage.Saves.Level.Value;
+            exported = Snapshot(played.Folder);
+            code = SaveTransfer.Export(played.Folder, new FakeClipboard());
+        }
+
+        using var fresh = GameRun.Fresh();
+        var replaced = Snapshot(fresh.Folder);
+        fresh.Folder.WriteAllText(fresh.Folder.Combine("Level_5.save"), "a site the save never reached");
+
+        Assert.Null(SaveTransfer.Import(fresh.Folder, code));
+
+        // What the game does after an import: nothing of the old session may reach the disk as it closes.
+        Runtime.DetachStorage();
+        fresh.Host.Quit();
+        var now = Snapshot(fresh.Folder);
+        foreach (var (name, bytes) in exported)
+        {
+            Assert.Equal(bytes, now[name]);
+        }
+
+        foreach (var (name, bytes) in replaced)
+        {
+            Assert.Equal(bytes, now[name + ".bak"]);
+        }
+
+        Assert.False(now.ContainsKey("Level_5.save"));
+        Assert.True(now.ContainsKey("Level_5.save.bak"));
+
+        fresh.QuitAndRestart();
+        Assert.Equal(money, Storage.Saves.Money.Value);
+        Assert.Equal(level, Storage.Saves.Level.Value);
+        Assert.Equal(exported["Level_0.save"], File.ReadAllBytes(fresh.SaveFile(0)));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
+    private static string Prefix(string code) => code[..code.LastIndexOf(':')];
+
+    private static string Code(params (string Name, string Content)[] files)
+    {
+        var all = new Dictionary<string, string>();
+        foreach (var (name, content) in files)
+        {
+            all[name] = content;
+        }
+
+        return SaveCode.Encode(all);
+    }
+
+    /// <summary>An envelope whose checksum is right, so only its content can be at fault.</summary>
+    private static string Envelope(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
+        return SaveCode.Prefix + Convert.ToBase64String(bytes) + ":" + sum;
+    }
+
+    private static Dictionary<string, byte[]> Snapshot(DataFolder folder)
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (var path in Directory.EnumerateFiles(folder.Path))
+        {
+            files[Path.GetFileName(path)] = File.ReadAllBytes(path);
+        }
+
+        return files;
+    }
+
+    private DataFolder FolderWith(params (string Name, string Content)[] files)
+    {
+        var folder = new DataFolder(_root);
+        Directory.CreateDirectory(folder.Path);
+        foreach (var (name, content) in files)
+        {
+            File.WriteAllText(folder.Combine(name), content);
+        }
+
+        return folder;
+    }
+
+    private sealed class FakeClipboard : IClipboard
+    {
+        public string Text { get; set; } = string.Empty;
+
+        public string GetText() => Text;
+
+        public void SetText(string text) => Text = text;
+    }
+}
