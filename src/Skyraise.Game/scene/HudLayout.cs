@@ -208,7 +208,7 @@ internal static class HudLayout
         return window;
     }
 
-    /// <summary>The settings button under the building bar, and the window with the sound and vibration toggles it opens.</summary>
+    /// <summary>The settings button under the building bar, and the window it opens: the sound and vibration toggles, and the save export and import.</summary>
     private static void SettingsWindow(Scene scene, Transform parent, Transform buttonParent)
     {
         var holder = Fill(scene, parent, "Settings");
@@ -216,12 +216,15 @@ internal static class HudLayout
         animator.AddState("Hide");
         animator.AddState("Show");
         var window = Backdrop(scene, holder.Transform, "Settings Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 640f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 920f), PanelColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f).Text = "SETTINGS";
         var component = holder.AddComponent<SettingsWindow>();
         component._panel = window;
         component._soundButtons = SettingsToggle(scene, panel.Transform, "Sound", "SOUND", 90f, component, 0);
         component._vibroButtons = SettingsToggle(scene, panel.Transform, "Vibration", "VIBRATION", -60f, component, 1);
+        Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-190f, -190f), new Vector2(340f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
+        Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(190f, -190f), new Vector2(340f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
+        component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 

@@ -1,7 +1,9 @@
 using Corvantis.Device;
 using Corvantis.Modules.Settings;
+using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
@@ -19,6 +21,14 @@ public sealed class SettingsWindow : Component
     /// shows and hides it; the animator's "Show" and "Hide" states still mark which it is.
     /// </summary>
     internal GameObject? _panel;
+
+    /// <summary>What the last export or import did, or why an import changed nothing.</summary>
+    internal TextLabel? _transferMessage;
+
+    /// <summary>Seconds left before the game closes after an import; below zero while none is pending.</summary>
+    private float _closeAfterImport = -1f;
+
+    private const float CloseDelaySeconds = 2.5f;
 
     private Animator? _myAnimator;
     private bool _showed;
@@ -46,12 +56,71 @@ public sealed class SettingsWindow : Component
         _showed = !_showed;
     }
 
+    /// <summary>Saves the game as it is now, then puts all of it on the clipboard and in the save-code file.</summary>
+    public void ExportSave()
+    {
+        Storage.Saves.SaveTogether();
+        if (Level.Instance is { } level)
+        {
+            Storage.Saves.SaveLevel(level);
+        }
+
+        SaveTransfer.Export(Runtime.Files, Runtime.Clipboard);
+        ShowTransferMessage($"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}");
+    }
+
+    /// <summary>
+    /// Takes the clipboard's save code (or the file's) in place of this game. The running scene
+    /// still holds the old game and would save it over the new files as it closes, so from here
+    /// on it saves nowhere, and the game closes to start from the imported files next time.
+    /// </summary>
+    public void ImportSave()
+    {
+        if (_closeAfterImport >= 0f)
+        {
+            return;
+        }
+
+        var problem = SaveTransfer.Import(Runtime.Files, SaveTransfer.PendingCode(Runtime.Files, Runtime.Clipboard));
+        if (problem is not null)
+        {
+            ShowTransferMessage("NOT IMPORTED: " + problem);
+            return;
+        }
+
+        Runtime.DetachStorage();
+        _closeAfterImport = CloseDelaySeconds;
+        ShowTransferMessage("SAVE IMPORTED. THE GAME CLOSES: START IT AGAIN TO PLAY IT.");
+    }
+
+    protected override void Update()
+    {
+        if (_closeAfterImport < 0f)
+        {
+            return;
+        }
+
+        _closeAfterImport -= Scene.Time.UnscaledDeltaTime;
+        if (_closeAfterImport < 0f)
+        {
+            Interface.Instance?.Quit?.Confirm();
+        }
+    }
+
     public void UpdateSettings()
     {
         xVibration.VibroOn = xSettings.VibroOn;
         if (AudioController.Instance is { } audio)
         {
             audio.Muted = !xSettings.SoundsOn;
+        }
+    }
+
+    private void ShowTransferMessage(string text)
+    {
+        if (_transferMessage is not null)
+        {
+            _transferMessage.Text = text;
         }
     }
 }

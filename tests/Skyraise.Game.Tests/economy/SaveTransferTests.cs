@@ -120,12 +120,53 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(exported["Level_0.save"], File.ReadAllBytes(fresh.SaveFile(0)));
     }
 
+    [Fact]
+    public void TheSettingsWindowsButtonsExportAndAGoodImportClosesTheGameWithoutSavingOverIt()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(1f);
+        var clipboard = new FakeClipboard();
+        Runtime.UseClipboard(clipboard);
+        var window = Interface.Instance!.GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true)!;
+        window.Show();
+
+        Assert.True(ButtonNamed(window, "Export").Click());
+        Assert.Contains("COPIED", window._transferMessage!.Text, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllText(run.Folder.Combine(SaveTransfer.FileName)), clipboard.Text);
+
+        var files = SaveCode.Decode(clipboard.Text, out _)!;
+        files["prefs.json"] = System.Text.RegularExpressions.Regex.Replace(files["prefs.json"], "\"Money\": \"[0-9]+\"", "\"Money\": \"4242\"");
+        var code = SaveCode.Encode(files);
+
+        clipboard.Text = "not a code";
+        Assert.True(ButtonNamed(window, "Import").Click());
+        run.Play(4f);
+        Assert.Equal("NOT IMPORTED: this is not a Skyraise save code", window._transferMessage.Text);
+        Assert.False(run.Host.QuitRequest.QuitRequested);
+
+        clipboard.Text = code;
+        Assert.True(ButtonNamed(window, "Import").Click());
+        Assert.Contains("IMPORTED", window._transferMessage.Text, StringComparison.Ordinal);
+        Storage.Saves.Money.Value = 1;
+        run.Until(() => run.Host.QuitRequest.QuitRequested, 4f, "the game closing after the import");
+
+        run.QuitAndRestart();
+        Assert.Equal(4242, Storage.Saves.Money.Value);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_root))
         {
             Directory.Delete(_root, recursive: true);
         }
+    }
+
+    private static Platform.UI.Button ButtonNamed(SettingsWindow window, string name)
+    {
+        var buttons = new List<Platform.UI.Button>();
+        window.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Single(b => b.GameObject.Name == name);
     }
 
     private static string Prefix(string code) => code[..code.LastIndexOf(':')];
