@@ -59,6 +59,12 @@ public sealed class SettingsWindow : Component
     /// <summary>Saves the game as it is now, then puts all of it on the clipboard and in the save-code file.</summary>
     public void ExportSave()
     {
+        // After an import the session saves into a scratch folder: an export from there would be empty.
+        if (_closeAfterImport >= 0f)
+        {
+            return;
+        }
+
         Storage.Saves.SaveTogether();
         if (Level.Instance is { } level)
         {

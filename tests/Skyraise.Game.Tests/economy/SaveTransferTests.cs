@@ -148,6 +148,9 @@ public sealed class SaveTransferTests : IDisposable
         Assert.True(ButtonNamed(window, "Import").Click());
         Assert.Contains("IMPORTED", window._transferMessage.Text, StringComparison.Ordinal);
         Storage.Saves.Money.Value = 1;
+        Assert.True(ButtonNamed(window, "Export").Click());
+        Assert.Contains("IMPORTED", window._transferMessage.Text, StringComparison.Ordinal);
+        Assert.Equal(code, clipboard.Text);
         run.Until(() => run.Host.QuitRequest.QuitRequested, 4f, "the game closing after the import");
 
         run.QuitAndRestart();
