@@ -24,8 +24,9 @@ internal sealed class GameWindow
     /// <param name="fixedSize">The --window size: the run keeps it and leaves no placement behind.</param>
     public static GameWindow Open(string placementFile, WindowSize? fixedSize, string msaa, bool fixedStep, ILog log)
     {
-        var stored = fixedSize is null ? WindowPlacement.Load(placementFile) : null;
-        var remembered = WindowPlacement.Load(placementFile)?.SoftwareRenderer;
+        var file = WindowPlacement.Load(placementFile);
+        var stored = fixedSize is null ? file : null;
+        var remembered = file?.SoftwareRenderer;
         var smooth = Antialiasing.Wanted(msaa, remembered, Environment.GetEnvironmentVariable);
 
         // The monitors can only be asked once GLFW is up, so the window opens hidden and moves before it shows.

@@ -12,21 +12,25 @@ public sealed partial class WindowPlaceTests : IDisposable
     [Fact]
     public void TheFirstStartFitsTheScreenAndLaterStartsComeBackWhereThePlayerLeftIt()
     {
-        var first = Start();
+        var (first, firstOutput) = Start();
         Assert.True(first.X >= 0 && first.Y >= 0 && first.X + first.Width <= 1366 && first.Y + first.Height <= 768, $"the window {first} is not wholly on the 1366x768 screen");
         Assert.InRange(first.Width * 16, (first.Height - 16) * 9, first.Height * 9);
         Assert.InRange(first.Height, 560, 768);
 
         // The player drags the window aside and makes it smaller; the next start is there.
         var file = Path.Combine(_folder, "window.json");
-        Assert.Contains($"\"Width\": {first.Width}", File.ReadAllText(file), StringComparison.Ordinal);
-        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 405, \"Height\": 700, \"Maximised\": false}");
-        Assert.Equal((150, 40, 405, 700), Start());
+        var left = File.ReadAllText(file);
+        Assert.Contains($"\"Width\": {first.Width}", left, StringComparison.Ordinal);
+        Assert.Contains(firstOutput.Contains("renderer llvmpipe", StringComparison.Ordinal) ? "\"SoftwareRenderer\": true" : "\"SoftwareRenderer\": ", left, StringComparison.Ordinal);
+        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 405, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
+        var (moved, movedOutput) = Start();
+        Assert.Equal((150, 40, 405, 700), moved);
+        Assert.Contains("msaa off", movedOutput, StringComparison.Ordinal);
         Assert.Contains("\"Height\": 700", File.ReadAllText(file), StringComparison.Ordinal);
 
         // A monitor unplugged since: the place is off every screen, so the window fits afresh.
         File.WriteAllText(file, "{\"X\": 3000, \"Y\": 40, \"Width\": 405, \"Height\": 700, \"Maximised\": false}");
-        Assert.Equal(first, Start());
+        Assert.Equal(first, Start().Place);
     }
 
     [Fact]
@@ -44,14 +48,14 @@ public sealed partial class WindowPlaceTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (int X, int Y, int Width, int Height) Start()
+    private ((int X, int Y, int Width, int Height) Place, string Output) Start()
     {
         var (exitCode, output) = GameProcess.RunOnScreen("1366x768", TimeSpan.FromMinutes(1), "--data-dir", _folder, "--frames", "3");
         Assert.True(exitCode == 0, output);
         var match = WindowLine().Match(output);
         Assert.True(match.Success, output);
         int At(int group) => int.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-        return (At(3), At(4), At(1), At(2));
+        return ((At(3), At(4), At(1), At(2)), output);
     }
 
     [GeneratedRegex(@"window (\d+)x(\d+) at (-?\d+),(-?\d+)")]
