@@ -17,11 +17,12 @@ public sealed partial class WindowPlaceTests : IDisposable
         Assert.InRange(first.Width * 16, (first.Height - 16) * 9, first.Height * 9);
         Assert.InRange(first.Height, 560, 768);
 
-        // The player drags the window aside and makes it smaller; the next start is there.
         var file = Path.Combine(_folder, "window.json");
         var left = File.ReadAllText(file);
         Assert.Contains($"\"Width\": {first.Width}", left, StringComparison.Ordinal);
         Assert.Contains(firstOutput.Contains("renderer llvmpipe", StringComparison.Ordinal) ? "\"SoftwareRenderer\": true" : "\"SoftwareRenderer\": ", left, StringComparison.Ordinal);
+
+        // The player dragged the window aside and made it smaller, on a software renderer; the next start is there, without MSAA.
         File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 405, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
         var (moved, movedOutput) = Start();
         Assert.Equal((150, 40, 405, 700), moved);
