@@ -6,6 +6,7 @@ using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
+using Skyraise.Desktop.Window;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
@@ -19,6 +20,7 @@ namespace Skyraise.Desktop;
 /// <summary>The game in a native window: steps the scene, draws it, and maps the window's life onto the app's.</summary>
 public static class DesktopApp
 {
+    /// <summary>The window's size before it fits itself to the monitor, and the size the tests ask for with --window.</summary>
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
@@ -35,7 +37,7 @@ public static class DesktopApp
 
         try
         {
-            Show(options, host, ads, log);
+            Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
         }
         finally
         {
@@ -47,12 +49,10 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
-    private static void Show(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, ILog log)
+    private static void Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FixedStep ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Skyraise");
+        var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
         Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
 
         // Escape asks first (the game's own window); only the window's close button quits at once.
@@ -68,10 +68,11 @@ public static class DesktopApp
             site = new SiteRenderer(host.Scene);
             map = new MapPreviewRenderer();
             sound = SoundPlayer.Open(host.Sounds, log);
-            Play(options, host, ads, site, map, fonts, log);
+            Play(options, host, ads, site, map, fonts, gameWindow, log);
         }
         finally
         {
+            gameWindow.Remember(log);
             site?.Unload();
             map?.Unload();
             fonts?.Unload();
@@ -80,7 +81,7 @@ public static class DesktopApp
         }
     }
 
-    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, ILog log)
+    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
         var visitors = new VisitorPoser(host.Scene);
@@ -102,6 +103,7 @@ public static class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             window.Poll();
+            gameWindow.Follow();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (scripted is not null)
             {

@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Window;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop;
@@ -9,6 +10,12 @@ namespace Skyraise.Desktop;
 /// <param name="Ads">The ad settings read from the file --ads-settings named; none reads the file beside the game, if it is there.</param>
 public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null, int? Seed = null, int ThrowAtFrame = 0, AdsSettings? Ads = null)
 {
+    /// <summary>The --window size; none fits the window to the monitor or restores the player's last place.</summary>
+    internal WindowSize? Window { get; init; }
+
+    /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
+    public string Msaa { get; init; } = Antialiasing.Auto;
+
     public const int DefaultScreenshotFrames = 60;
 
     /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Skyraise.Desktop.Window;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop;
@@ -56,6 +57,16 @@ public static class Program
             Description = "Read the ad settings (network key, ad units, revenue server) from this file instead of ads.json beside the game.",
         };
 
+        var window = new Option<string?>("--window")
+        {
+            Description = "Open the window at this size, e.g. 540x960, and keep no record of its place (the tests use it); without it the first start fits the monitor and later ones restore the last place.",
+        };
+        var msaa = new Option<string>("--msaa")
+        {
+            Description = "Smooth the edges with 4x anti-aliasing: on, off, or auto (on unless the OpenGL renderer is a software one such as llvmpipe).",
+            DefaultValueFactory = _ => Antialiasing.Auto,
+        };
+
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
             dataDir,
@@ -69,6 +80,8 @@ public static class Program
             autoplay,
             adRate,
             adsSettings,
+            window,
+            msaa,
         };
         root.SetAction(result =>
         {
@@ -99,7 +112,33 @@ public static class Program
 
             if (!result.GetValue(headless))
             {
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads));
+                WindowSize? size = null;
+                if (result.GetValue(window) is { } sizeText)
+                {
+                    if (!WindowSize.TryParse(sizeText, out var parsed))
+                    {
+                        Console.Error.WriteLine($"--window takes a size such as 540x960, not \"{sizeText}\".");
+                        return 2;
+                    }
+
+                    size = parsed;
+                }
+
+                var msaaText = result.GetValue(msaa) ?? Antialiasing.Auto;
+                if (!Antialiasing.IsSetting(msaaText))
+                {
+                    Console.Error.WriteLine($"--msaa takes on, off or auto, not \"{msaaText}\".");
+                    return 2;
+                }
+
+                // Checked before raylib is loaded: without a display GLFW only warns twice and the process dies natively.
+                if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+                {
+                    Console.Error.WriteLine(DisplayCheck.NoDisplay);
+                    return 2;
+                }
+
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText });
             }
 
             var text = result.GetValue(simulate) ?? "10m";

@@ -8,13 +8,18 @@ namespace Skyraise.Desktop.Tests;
 /// </summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] arguments)
+    /// <summary>Runs the game in the 540×960 window the screenshots and scripts are measured in.</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] arguments) =>
+        RunOnScreen("1080x1920", timeout, ["--window", "540x960", .. arguments]);
+
+    /// <summary>Runs the game on a virtual screen of this size, with the window placing itself as a player's would.</summary>
+    public static (int ExitCode, string Output) RunOnScreen(string screen, TimeSpan timeout, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
 
         var start = XvfbRun() is { } xvfb
-            ? new ProcessStartInfo(xvfb, ["-a", "-s", "-screen 0 1080x1920x24", "dotnet", game, .. arguments])
+            ? new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", game, .. arguments])
             : new ProcessStartInfo("dotnet", [game, .. arguments]);
         if (start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -40,12 +45,17 @@ internal static class GameProcess
     public static (int ExitCode, string Output) RunHeadless(TimeSpan timeout, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
-        using var process = Process.Start(new ProcessStartInfo("dotnet", [game, .. arguments])
+        var start = new ProcessStartInfo("dotnet", [game, .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        })!;
+        };
+
+        // Whatever session the tests run in, the game must see none.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

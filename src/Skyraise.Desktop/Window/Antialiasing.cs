@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Skyraise.Desktop.Window;
+
+/// <summary>
+/// Whether to ask for 4× MSAA. raylib takes it as a hint before the window opens, but only the open
+/// window can say which renderer it got; rather than open the window twice, a run decides from the
+/// environment and from what the last run saw, and remembers what this one sees for the next.
+/// On a software renderer the smoother edges cost a large share of each frame, so they go.
+/// </summary>
+internal static class Antialiasing
+{
+    public const string Auto = "auto";
+
+    public static bool IsSetting(string text) => text is "on" or "off" or Auto;
+
+    public static bool Wanted(string setting, bool? lastRunWasSoftware, Func<string, string?> environment) => setting switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => !(ForcedSoftware(environment) || lastRunWasSoftware == true),
+    };
+
+    /// <summary>Mesa's own switches for a software renderer.</summary>
+    private static bool ForcedSoftware(Func<string, string?> environment) =>
+        environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0"
+        || environment("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr";
+
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>GL_RENDERER of the current context, or null where the GL library cannot be asked.</summary>
+    public static unsafe string? Renderer()
+    {
+        const uint GlRenderer = 0x1F01;
+        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(name, out var library) || !NativeLibrary.TryGetExport(library, "glGetString", out var export))
+        {
+            return null;
+        }
+
+        var text = ((delegate* unmanaged<uint, byte*>)export)(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Skyraise.Platform.Storage;
+
+namespace Skyraise.Desktop.Window;
+
+/// <summary>A monitor's rectangle on the desktop, in screen pixels.</summary>
+internal readonly record struct MonitorArea(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// Where the window sits and how big it is, as window.json beside prefs.json keeps it. The placement
+/// belongs to this machine's screens, not to the player's progress, so it stays out of the preference
+/// store: a save carried to another machine never drags a window off that machine's monitors.
+/// </summary>
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Maximised = false, bool? SoftwareRenderer = null)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>
+    /// raylib has no work-area call, so the monitor's height less this much stands in for it: room
+    /// for a top bar and a taskbar or dock, which sit above or below on most desktops.
+    /// </summary>
+    private const int PanelHeight = 72;
+
+    /// <summary>The largest 9:16 window within 90 % of the monitor less its panels, centred on it.</summary>
+    public static WindowPlacement FirstFit(MonitorArea monitor)
+    {
+        var workHeight = Math.Max(0, monitor.Height - PanelHeight);
+        var height = Math.Min(workHeight * 0.9f, monitor.Width * 0.9f * 16f / 9f);
+        var h = Math.Max(160, (int)height);
+        var w = Math.Max(90, h * 9 / 16);
+        return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (workHeight - h) / 2 + PanelHeight / 2, w, h);
+    }
+
+    /// <summary>
+    /// A stored place is kept only while its title strip is on some monitor: a screen unplugged
+    /// since must not leave the window where no one can grab it.
+    /// </summary>
+    public bool IsOnAnyMonitor(IReadOnlyList<MonitorArea> monitors)
+    {
+        const int Grab = 48;
+        if (Width < 90 || Height < 160)
+        {
+            return false;
+        }
+
+        foreach (var m in monitors)
+        {
+            var left = Math.Max(X, m.X);
+            var right = Math.Min(X + Width, m.X + m.Width);
+            if (right - left >= Grab && Y >= m.Y && Y + Grab <= m.Y + m.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static WindowPlacement? Load(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path)) : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // A torn or hand-edited file only costs the player the window's place, never the game.
+            return null;
+        }
+    }
+
+    public void Save(string path) =>
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+}
