@@ -6,7 +6,7 @@ using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
-using Skyraise.Desktop.Window;
+using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;

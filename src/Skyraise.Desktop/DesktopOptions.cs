@@ -1,4 +1,4 @@
-using Skyraise.Desktop.Window;
+using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop;

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Skyraise.Desktop.Window;
+using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Skyraise.Desktop.Tests.Window;
+namespace Skyraise.Desktop.Tests.Windowing;
 
 public sealed partial class WindowPlaceTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyraise.Desktop.Window;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>
 /// Whether to ask for 4× MSAA. raylib takes it as a hint before the window opens, but only the open

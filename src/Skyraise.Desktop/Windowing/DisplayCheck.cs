@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop.Window;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>Tells a run with nowhere to open a window before GLFW is loaded and crashes on it.</summary>
 internal static class DisplayCheck

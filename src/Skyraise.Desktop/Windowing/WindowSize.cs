@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyraise.Desktop.Window;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>The --window WxH flag: a run of fixed size that neither reads nor leaves a stored placement.</summary>
 internal readonly record struct WindowSize(int Width, int Height)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyraise.Platform.Diagnostics;
 
-namespace Skyraise.Desktop.Window;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>
 /// Opens the window where it belongs (the player's last place, or a fresh fit to the monitor),

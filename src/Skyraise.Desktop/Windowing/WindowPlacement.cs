@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Skyraise.Platform.Storage;
 
-namespace Skyraise.Desktop.Window;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>A monitor's rectangle on the desktop, in screen pixels.</summary>
 internal readonly record struct MonitorArea(int X, int Y, int Width, int Height);

@@ -1,6 +1,6 @@
-using Skyraise.Desktop.Window;
+using Skyraise.Desktop.Windowing;
 
-namespace Skyraise.Desktop.Tests.Window;
+namespace Skyraise.Desktop.Tests.Windowing;
 
 public sealed class WindowPlacementTests
 {
