@@ -160,15 +160,15 @@ public sealed class Interface : Component, IQuitRequest
         }
     }
 
-    /// <summary>Every window with the way its own button closes it; Escape closes the one on top.</summary>
+    /// <summary>Every window with the way its own button closes it; over the reward windows Escape asks to leave instead.</summary>
     private void StackWindows()
     {
         _windows.Add(BonusBuilder?.GameObject, () => BonusBuilder!.Hide());
         _windows.Add(Locations?.GameObject, () => Locations!.Hide());
         _windows.Add(EnvironmentsWindow?.GameObject, () => EnvironmentsWindow!.Hide());
-        _windows.Add(LevelUp?.GameObject, () => LevelUp!.Hide());
-        _windows.Add(Congrats?.GameObject, () => Congrats!.Hide());
-        _windows.Add(OfflineIncome?.GameObject, () => OfflineIncome!.Hide());
+        _windows.Add(LevelUp?.GameObject, null);
+        _windows.Add(Congrats?.GameObject, null);
+        _windows.Add(OfflineIncome?.GameObject, null);
         _windows.Add(ForemanWindow?._window, () => ForemanWindow!.Hide());
         _windows.Add(Quit?.GameObject, () => Quit!.Hide());
         if (GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true) is { _panel: { } panel } settings)

@@ -5,15 +5,16 @@ namespace Skyraise.Game;
 /// <summary>
 /// The HUD's windows in the order they are drawn, each with the way its own button closes it.
 /// Two can be open at once (the offline income over a level-up); the one drawn last is on top,
-/// takes the pointer, and is the one Escape closes.
+/// takes the pointer, and is the one Escape closes. A window whose button pays a reward or moves
+/// the player on has no close here: Escape never takes money or leaves a site by itself.
 /// </summary>
 internal sealed class WindowStack
 {
-    private readonly List<(GameObject Window, Action Close)> _windows = [];
+    private readonly List<(GameObject Window, Action? Close)> _windows = [];
 
     public bool AnyOpen => Top() >= 0;
 
-    public void Add(GameObject? window, Action close)
+    public void Add(GameObject? window, Action? close)
     {
         if (window is not null)
         {
@@ -29,16 +30,16 @@ internal sealed class WindowStack
         _windows.Sort((a, b) => order.IndexOf(a.Window).CompareTo(order.IndexOf(b.Window)));
     }
 
-    /// <summary>Closes the open window on top, as its own close button would; false when none is open.</summary>
+    /// <summary>Closes the open window on top, as its own close button would; false when none is open or the top one has no close.</summary>
     public bool CloseTop()
     {
         var top = Top();
-        if (top < 0)
+        if (top < 0 || _windows[top].Close is not { } close)
         {
             return false;
         }
 
-        _windows[top].Close();
+        close();
         return true;
     }
 

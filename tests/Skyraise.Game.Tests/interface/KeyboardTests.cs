@@ -104,18 +104,22 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void EscapeOnTheLevelUpTakesThePlainRewardAsItsTakeButtonDoes()
+    public void EscapeOverARewardWindowAsksToLeaveAndLeavesTheRewardWaiting()
     {
         using var run = Started();
-        var window = Interface.Instance!.LevelUp!;
+        var hud = Interface.Instance!;
+        var window = hud.LevelUp!;
         var closed = 0;
         window.Show(300, () => closed++);
         var money = Storage.Saves.Money.Value;
 
         Press(run, Key.Escape);
+        Assert.Equal((true, true), (window.GameObject.ActiveSelf, hud.Quit!.GameObject.ActiveSelf));
 
-        Assert.Equal((false, money + 300, 1), (window.GameObject.ActiveSelf, Storage.Saves.Money.Value, closed));
-        Assert.False(Interface.Instance.Quit!.GameObject.ActiveSelf);
+        // The question is over the window now, so it is the one the next Escape closes.
+        Press(run, Key.Escape);
+        Assert.Equal((true, false), (window.GameObject.ActiveSelf, hud.Quit.GameObject.ActiveSelf));
+        Assert.Equal((money, 0), (Storage.Saves.Money.Value, closed));
     }
 
     [Fact]
