@@ -92,6 +92,7 @@ public static class DesktopApp
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);
+        var cursor = new HoverCursor();
         var shake = new ScreenShake();
         Runtime.UseHaptics(shake);
         Runtime.UseClipboard(new RaylibClipboard());
@@ -120,6 +121,7 @@ public static class DesktopApp
             ads.Advance(frameSeconds);
             adOverlay.TakeInput(Runtime.Input, Runtime.ScreenSize);
             ui.Route(Runtime.Input);
+            cursor.Update(ui);
 
             // The game waits behind a full-screen ad as a phone's does: out of focus and paused.
             if (!ads.IsShowing)

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Skyraise.Platform.Input;
 
 namespace Skyraise.Desktop.Input;
 
 /// <summary>
 /// A timed list of clicks, drags and key presses for playing the game through the real window.
-/// One step a line: seconds since start, then "click X Y", "drag X1 Y1 X2 Y2 SECONDS" or
-/// "key return" / "key escape". Coordinates are in the 1080 × 1920 reference screen with the origin at the
+/// One step a line: seconds since start, then "click X Y", "drag X1 Y1 X2 Y2 SECONDS",
+/// "move X Y" (the pointer goes there without pressing, to hover) or "key NAME" with NAME one of
+/// return, escape, space, 1, 2, 3, p, l. Coordinates are in the 1080 × 1920 reference screen with the origin at the
 /// top-left, as read off a screenshot scaled to that size. Blank lines and "#" comments are skipped.
 /// </summary>
 internal sealed class InputScript
@@ -60,13 +62,24 @@ internal sealed class InputScript
             "click" when words.Length == 4 => new ScriptStep(at, ScriptAction.Click, new Vector2(Number(words[2], line), Number(words[3], line)), default, 0f),
             "drag" when words.Length == 7 => new ScriptStep(at, ScriptAction.Drag,
                 new Vector2(Number(words[2], line), Number(words[3], line)), new Vector2(Number(words[4], line), Number(words[5], line)), Number(words[6], line)),
-            "key" when words.Length == 3 && words[2].Equals("return", StringComparison.OrdinalIgnoreCase) =>
-                new ScriptStep(at, ScriptAction.KeyReturn, default, default, 0f),
-            "key" when words.Length == 3 && words[2].Equals("escape", StringComparison.OrdinalIgnoreCase) =>
-                new ScriptStep(at, ScriptAction.KeyEscape, default, default, 0f),
-            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS, key return or key escape"),
+            "move" when words.Length == 4 => new ScriptStep(at, ScriptAction.Move, new Vector2(Number(words[2], line), Number(words[3], line)), default, 0f),
+            "key" when words.Length == 3 && KeyNamed(words[2]) is { } key => new ScriptStep(at, ScriptAction.Key, default, default, 0f, key),
+            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS, move X Y or key NAME"),
         };
     }
+
+    private static Key? KeyNamed(string word) => word.ToLowerInvariant() switch
+    {
+        "return" => Key.Return,
+        "escape" => Key.Escape,
+        "space" => Key.Space,
+        "1" => Key.Digit1,
+        "2" => Key.Digit2,
+        "3" => Key.Digit3,
+        "p" => Key.P,
+        "l" => Key.L,
+        _ => null,
+    };
 
     private static float Number(string word, int line)
     {

@@ -8,20 +8,30 @@ internal sealed class KeyboardInput
 {
     private readonly TouchPinch _fingers = new();
 
+    private readonly (KeyboardKey From, Key To)[] _keys =
+    [
+        (KeyboardKey.Enter, Key.Return),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.L, Key.L),
+    ];
+
     /// <summary>One notch of the wheel counts as fingers moving this many pixels apart.</summary>
     private const float PinchPerNotch = 40f;
 
     public void Poll(InputState input)
     {
         input.SetPinch(_fingers.Poll() + Raylib.GetMouseWheelMove() * PinchPerNotch);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter))
+        for (var i = 0; i < _keys.Length; i++)
         {
-            input.PressKey(Key.Return);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressKey(Key.Escape);
+            if (Raylib.IsKeyPressed(_keys[i].From))
+            {
+                input.PressKey(_keys[i].To);
+            }
         }
     }
 }

@@ -4,6 +4,6 @@ internal enum ScriptAction
 {
     Click,
     Drag,
-    KeyReturn,
-    KeyEscape,
+    Key,
+    Move,
 }

@@ -5,7 +5,8 @@ namespace Skyraise.Desktop.Input;
 
 /// <summary>
 /// Plays an input script into the frame's input in place of the mouse: a click holds the pointer
-/// down for one frame and lifts it on the next, a drag moves it in a straight line while held.
+/// down for one frame and lifts it on the next, a drag moves it in a straight line while held, a
+/// move puts it down nowhere and leaves it there, hovering.
 /// </summary>
 internal sealed class ScriptedPointer(InputScript script)
 {
@@ -64,11 +65,12 @@ internal sealed class ScriptedPointer(InputScript script)
                     input.SetPointer(true, _position, 0f);
                     _active = step;
                     return;
-                case ScriptAction.KeyReturn:
-                    input.PressKey(Key.Return);
+                case ScriptAction.Move:
+                    _position = ToScreen(step.From, screenSize);
+                    input.SetPointer(false, _position, 0f);
                     break;
-                case ScriptAction.KeyEscape:
-                    input.PressKey(Key.Escape);
+                case ScriptAction.Key:
+                    input.PressKey(step.Key);
                     break;
             }
         }

@@ -28,5 +28,9 @@ internal static class UiSpace
         (byte)Math.Clamp(MathF.Round(rgba.B * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(rgba.A * 255f), 0f, 255f));
 
+    /// <summary>The colour moved <paramref name="amount"/> of the way to white, its alpha kept.</summary>
+    public static Platform.Rendering.Rgba Lighten(Platform.Rendering.Rgba c, float amount) =>
+        new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
+
     public static Platform.Rendering.Rgba Multiply(Platform.Rendering.Rgba a, Platform.Rendering.Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -9,12 +9,15 @@ namespace Skyraise.Desktop.Widgets;
 
 /// <summary>
 /// Draws the scene's canvases over the 3D view each frame: images as (rounded) rectangles with
-/// their fill, tinted by the state of a button on the same object, then labels fitted to their
+/// their fill, tinted by the state of a button on the same object (lighter while hovered), then labels fitted to their
 /// boxes. Sprites are not loaded yet, so an image draws its colour whatever sprite it names.
 /// </summary>
 internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 {
     private const int CornerSegments = 8;
+
+    /// <summary>How far a hovered button's colour goes towards white: enough to see, not enough to read as pressed.</summary>
+    private const float HoverLight = 0.22f;
 
     /// <summary>raylib's own gap between the lines of a text, which its measurements count in.</summary>
     private const float LineGap = 2f;
@@ -46,6 +49,10 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     private static void DrawImage(WidgetNode node, Image image, float height)
     {
         var color = node.Button is { Enabled: true } button ? UiSpace.Multiply(image.Color, button.CurrentTint) : image.Color;
+        if (node.Button is { IsHovered: true, IsHeld: false, ShowsHover: true, IsInteractable: true })
+        {
+            color = UiSpace.Lighten(color, HoverLight);
+        }
         if (color.A <= 0f)
         {
             return;

@@ -62,7 +62,7 @@ public sealed class EnvironmentUpgradeItem : Component
             return;
         }
 
-        UpgradeItems.Pay(NeedMoney, Transform);
+        UpgradeItems.Pay(NeedMoney, _upgradeButton);
         Economy.Instance!.DoEnvironmentUpgrade(_upgradeType);
         Redraw(false);
         if (Interface.Instance is { } hud)

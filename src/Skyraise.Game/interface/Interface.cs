@@ -1,6 +1,7 @@
 using Corvantis.Device;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
+using Skyraise.Platform.Input;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tasks;
 using Skyraise.Platform.UI;
@@ -10,11 +11,22 @@ namespace Skyraise.Game;
 /// <summary>
 /// The heads-up display: it holds the windows, turns a tap on the site into the crew's boost,
 /// keeps the camera mode, keeps the environment button's look, and switches to the completion
-/// screen and back.
+/// screen and back. The keyboard stands in for the buttons: 1, 2 and 3 buy the upgrades, P opens
+/// the park, L the sites, Space taps the site, and Escape closes the top window or asks to leave.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
     private const float TapEffectSeconds = 0.6f;
+
+    /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites · SPACE tap · ESC close";
+
+    private readonly (Key Key, Storage.Enums.UpgradeType Type)[] _upgradeKeys =
+    [
+        (Key.Digit1, Storage.Enums.UpgradeType.Price),
+        (Key.Digit2, Storage.Enums.UpgradeType.Speed),
+        (Key.Digit3, Storage.Enums.UpgradeType.Builders),
+    ];
 
     public LevelUpWindow? LevelUp;
     public LocationsWindow? Locations;
@@ -35,6 +47,8 @@ public sealed class Interface : Component, IQuitRequest
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 
     private readonly WaitForSeconds _showEnvironment = new(2f);
+    private readonly WindowStack _windows = new();
+    private readonly List<UpgradeItem> _upgradeItems = [];
     private Animator? _environmentButtonAnimator;
     private bool _canRotateBuild;
 
@@ -60,6 +74,8 @@ public sealed class Interface : Component, IQuitRequest
     protected override void Start()
     {
         _environmentButtonAnimator = _openEnvironmentsButton?.GetComponent<Animator>();
+        GameObject.GetComponentsInChildren(_upgradeItems, includeInactive: true);
+        StackWindows();
         RemoteCheat.Instance.Launch(static () => { });
         Storage.Actions.OnMoneyChanged += RedrawEnvironmentsButton;
         RedrawEnvironmentsButton(false);
@@ -67,9 +83,17 @@ public sealed class Interface : Component, IQuitRequest
 
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Platform.Input.Key.Escape))
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.Escape))
         {
-            Quit?.Toggle();
+            if (!_windows.CloseTop())
+            {
+                Quit?.Show();
+            }
+        }
+        else if (!_windows.AnyOpen && MapPreview.Instance is null)
+        {
+            Shortcuts(input);
         }
 
         if (_canRotateBuild)
@@ -99,6 +123,60 @@ public sealed class Interface : Component, IQuitRequest
         {
             Corvantis.Time.xTime.AFK.Start();
         }
+    }
+
+    /// <summary>Each key does what a tap on its button does, through the button, so a greyed or hidden one does nothing.</summary>
+    private void Shortcuts(InputState input)
+    {
+        for (var k = 0; k < _upgradeKeys.Length; k++)
+        {
+            if (!input.GetKeyDown(_upgradeKeys[k].Key))
+            {
+                continue;
+            }
+
+            for (var i = 0; i < _upgradeItems.Count; i++)
+            {
+                if (_upgradeItems[i].UpgradeType == _upgradeKeys[k].Type)
+                {
+                    _upgradeItems[i].UpgradeButton.Click();
+                }
+            }
+        }
+
+        if (input.GetKeyDown(Key.P))
+        {
+            _openEnvironmentsButton?.Click();
+        }
+
+        if (input.GetKeyDown(Key.L))
+        {
+            ShowLocationsWindow();
+        }
+
+        if (input.GetKeyDown(Key.Space))
+        {
+            BoostDevelopers();
+        }
+    }
+
+    /// <summary>Every window with the way its own button closes it; over the reward windows Escape asks to leave instead.</summary>
+    private void StackWindows()
+    {
+        _windows.Add(BonusBuilder?.GameObject, () => BonusBuilder!.Hide());
+        _windows.Add(Locations?.GameObject, () => Locations!.Hide());
+        _windows.Add(EnvironmentsWindow?.GameObject, () => EnvironmentsWindow!.Hide());
+        _windows.Add(LevelUp?.GameObject, null);
+        _windows.Add(Congrats?.GameObject, null);
+        _windows.Add(OfflineIncome?.GameObject, null);
+        _windows.Add(ForemanWindow?._window, () => ForemanWindow!.Hide());
+        _windows.Add(Quit?.GameObject, () => Quit!.Hide());
+        if (GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true) is { _panel: { } panel } settings)
+        {
+            _windows.Add(panel, settings.Show);
+        }
+
+        _windows.SortUnder(Transform);
     }
 
     public void RotateBuild(bool can) => _canRotateBuild = can;

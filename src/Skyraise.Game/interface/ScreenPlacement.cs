@@ -19,6 +19,17 @@ internal static class ScreenPlacement
         return new Vector2(position.X, position.Y);
     }
 
+    /// <summary>Puts a widget in the middle of its parent's rectangle.</summary>
+    public static void Centre(GameObject piece)
+    {
+        if (piece.GetComponent<WidgetRect>() is { } rect)
+        {
+            rect.AnchorMin = new Vector2(0.5f, 0.5f);
+            rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
     /// <summary>Anchors a widget at the screen's bottom-left and offsets it to the point; other objects just move there.</summary>
     public static void PlaceAt(GameObject piece, Vector2 screenPoint)
     {

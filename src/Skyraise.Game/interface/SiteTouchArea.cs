@@ -22,6 +22,8 @@ public sealed class SiteTouchArea : Component
 
     protected override void Start()
     {
+        // The whole field under the HUD: no hand and no lighter look over the site itself.
+        _area.ShowsHover = false;
         _area.OnPointerDown += PointerDown;
         _area.OnPointerUp += PointerUp;
     }

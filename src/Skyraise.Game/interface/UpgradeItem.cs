@@ -54,7 +54,7 @@ public sealed class UpgradeItem : Component
             return;
         }
 
-        UpgradeItems.Pay(NeedMoney, Transform);
+        UpgradeItems.Pay(NeedMoney, UpgradeButton);
         Economy.Instance!.DoUpgrade(UpgradeType);
         Redraw(false);
     }

@@ -1,6 +1,5 @@
 using Corvantis.Device;
 using Corvantis.Numbers;
-using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
@@ -28,16 +27,17 @@ internal static class UpgradeItems
     }
 
     /// <summary>The price at the current level goes first, so every item redraws before this one's level rises.</summary>
-    public static void Pay(long needMoney, Transform item)
+    public static void Pay(long needMoney, Button button)
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         AudioController.Instance?.Play(AudioController.SoundType.Upgrade);
         Economy.Instance!.MinusMoney(needMoney);
         if (Interface.Instance?.UpgradeEffect is { } template)
         {
-            var scene = item.GameObject.Scene;
-            var effect = scene.Instantiate(template, item);
-            ScreenPlacement.PlaceAt(effect, Runtime.Input.PointerPosition);
+            // On the button itself: a key press buys too, and the pointer is then anywhere.
+            var scene = button.GameObject.Scene;
+            var effect = scene.Instantiate(template, button.Transform);
+            ScreenPlacement.Centre(effect);
             scene.Destroy(effect, EffectSeconds);
         }
     }

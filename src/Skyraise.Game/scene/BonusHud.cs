@@ -50,7 +50,7 @@ internal static class BonusHud
     {
         var window = Fill(scene, parent, "Bonus Builder Window");
         window.AddComponent<Image>().Color = Shade;
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 820f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 820f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -36f), new Vector2(800f, 100f), 70f).Text = "BONUS BUILDER!";
 
         var badge = Panel(scene, panel.Transform, "Badge", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(200f, 200f), Gold, 100f);

@@ -52,6 +52,7 @@ internal static class HudLayout
         var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(120, 170, 90), "PARK", 46f, out _);
         environmentButton.OnClick += hud.ShowEnviromentUpgrades;
         hud._openEnvironmentsButton = environmentButton;
+        Hint(scene, environmentButton, "[P]");
         var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
         viewButton.OnClick += hud.SwitchCameraType;
 
@@ -139,13 +140,14 @@ internal static class HudLayout
         item.UpgradeType = type;
         item.LevelLabel = Label(scene, panel.Transform, "Level", TopCentre, TopCentre, new Vector2(0f, -74f), new Vector2(290f, 48f), 36f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130));
         item.UpgradeButton = Button(scene, panel.Transform, "Buy", BottomCentre, BottomCentre, new Vector2(0f, 20f), new Vector2(280f, 110f), colour, string.Empty, 46f, out item.CostLabel);
+        Hint(scene, item.UpgradeButton, $"[{(int)type + 1}]");
         panel.GameObject.SetActive(true);
     }
 
     private static EnvironmentUpgradesWindow EnvironmentWindow(Scene scene, Transform parent, Transform openButton)
     {
         var window = Backdrop(scene, parent, "Environment Upgrades Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(900f, 760f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(900f, 760f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(800f, 90f), 64f).Text = "THE PARK";
         EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Visitors, "VISITORS", 130f);
         EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Ornament, "GARDEN", -110f);
@@ -169,7 +171,7 @@ internal static class HudLayout
     private static LevelUpWindow LevelUpWindow(Scene scene, Transform parent)
     {
         var window = Backdrop(scene, parent, "Level Up Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 720f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 720f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -36f), new Vector2(800f, 100f), 70f).Text = "FLOOR COMPLETE!";
         var component = window.AddComponent<LevelUpWindow>();
         component._rewardLabel = Label(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Gold);
@@ -190,7 +192,7 @@ internal static class HudLayout
     private static CongratsWindow CongratsWindow(Scene scene, Transform parent)
     {
         var window = Backdrop(scene, parent, "Congrats Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 620f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 620f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(800f, 200f), 76f).Text = "BUILDING\nCOMPLETE!";
         var component = window.AddComponent<CongratsWindow>();
         Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(420f, 130f), Blue, "NEXT SITE", 56f, out _).OnClick += component.Hide;
@@ -201,7 +203,7 @@ internal static class HudLayout
     private static GameObject ForemanWindow(Scene scene, Transform parent, Foreman foreman)
     {
         var window = Backdrop(scene, parent, "Foreman Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 520f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 520f), WindowColour);
         foreman._messageLabel = Label(scene, panel.Transform, "Message", Middle, Middle, new Vector2(0f, 60f), new Vector2(780f, 260f), 48f);
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Blue, "OK", 48f, out _).OnClick += foreman.Hide;
         window.SetActive(false);
@@ -216,7 +218,7 @@ internal static class HudLayout
         animator.AddState("Hide");
         animator.AddState("Show");
         var window = Backdrop(scene, holder.Transform, "Settings Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 920f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 920f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f).Text = "SETTINGS";
         var component = holder.AddComponent<SettingsWindow>();
         component._panel = window;
@@ -225,6 +227,7 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-190f, -190f), new Vector2(340f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
         Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(190f, -190f), new Vector2(340f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
+        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 230f), new Vector2(800f, 44f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
@@ -246,7 +249,7 @@ internal static class HudLayout
     private static QuitWindow QuitWindow(Scene scene, Transform parent)
     {
         var window = Backdrop(scene, parent, "Quit Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(820f, 480f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(820f, 480f), WindowColour);
         Label(scene, panel.Transform, "Question", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(760f, 120f), 64f).Text = "LEAVE THE SITE?";
         var component = window.AddComponent<QuitWindow>();
         Button(scene, panel.Transform, "Stay", BottomLeft, BottomLeft, new Vector2(60f, 50f), new Vector2(320f, 120f), Green, "STAY", 52f, out _).OnClick += component.Hide;

@@ -3,6 +3,7 @@ using Skyraise.Platform.Animation;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
+using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
@@ -13,6 +14,9 @@ namespace Skyraise.Game;
 internal static class HudPieces
 {
     public static readonly Rgba PanelColour = new(1f, 1f, 1f, 0.86f);
+
+    /// <summary>A window's panel hides the scene and any window under it entirely; the backdrop does the dimming.</summary>
+    public static readonly Rgba WindowColour = Rgba.FromBytes(248, 249, 252);
     public static readonly Rgba Ink = Rgba.FromBytes(44, 52, 70);
     public static readonly Rgba Gold = Rgba.FromBytes(236, 170, 40);
     public static readonly Rgba Green = Rgba.FromBytes(96, 178, 92);
@@ -86,5 +90,22 @@ internal static class HudPieces
         label.MinFontSize = fontSize * 0.5f;
         label.Color = Rgba.White;
         return button;
+    }
+
+    /// <summary>A dark tag just above the button naming its key, shown only while the pointer is over the button.</summary>
+    public static void Hint(Scene scene, Button button, string text)
+    {
+        var tag = Panel(scene, button.Transform, "Key Hint", TopCentre, BottomCentre, new Vector2(0f, 8f), new Vector2(110f, 56f), Ink, 14f);
+        tag.RaycastTarget = false;
+        var label = Fill(scene, tag.Transform, "Key Hint Text").AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = 34f;
+        label.MinFontSize = 17f;
+        label.Color = Rgba.White;
+        label.RaycastTarget = false;
+        tag.GameObject.SetActive(false);
+        var hint = button.GameObject.AddComponent<HoverHint>();
+        hint._button = button;
+        hint._hint = tag.GameObject;
     }
 }

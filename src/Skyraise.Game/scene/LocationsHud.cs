@@ -32,7 +32,9 @@ internal static class LocationsHud
     /// <summary>Built over the HUD panels and under the other windows, which cover the finished-site screen when they open.</summary>
     public static void Build(Scene scene, Transform parent, Transform bottomRow, Interface hud)
     {
-        Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _).OnClick += hud.ShowLocationsWindow;
+        var sites = Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _);
+        sites.OnClick += hud.ShowLocationsWindow;
+        Hint(scene, sites, "[L]");
         hud._buildedScreen = FinishedScreen(scene, parent, hud);
         hud.Locations = Window(scene, parent);
     }
@@ -65,7 +67,7 @@ internal static class LocationsHud
         var window = Fill(scene, parent, "Locations Window");
         window.AddComponent<Image>().Color = Shade;
         var listHeight = count * EntrySpacing;
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(900f, listHeight + 320f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(900f, listHeight + 320f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(800f, 90f), 64f).Text = "SITES";
         var component = window.AddComponent<LocationsWindow>();
 

@@ -19,7 +19,7 @@ internal static class OfflineHud
         // The dimmed backdrop takes every tap, so nothing behind the window is pressed.
         var window = Fill(scene, parent, "Offline Income Window");
         window.AddComponent<Image>().Color = Shade;
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 820f), PanelColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 820f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -36f), new Vector2(800f, 100f), 70f).Text = "WELCOME BACK!";
         Label(scene, panel.Transform, "Subtitle", TopCentre, TopCentre, new Vector2(0f, -136f), new Vector2(780f, 56f), 38f, TextAlignment.Center, Muted).Text = "Your crew kept building while you were away";
         var component = window.AddComponent<OfflineIncomeWindow>();

@@ -5,4 +5,10 @@ public enum Key
 {
     Return,
     Escape,
+    Space,
+    Digit1,
+    Digit2,
+    Digit3,
+    P,
+    L,
 }

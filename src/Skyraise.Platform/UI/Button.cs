@@ -22,6 +22,7 @@ public sealed class Button : Component
     private bool _interactable = true;
     private bool _held;
     private bool _pointerOver;
+    private bool _hovered;
     private ButtonState _state = ButtonState.Normal;
 
     /// <summary>Raised when a press that began on the button ends over it.</summary>
@@ -47,6 +48,15 @@ public sealed class Button : Component
     public bool IsInteractable => _interactable && Enabled && GameObject.ActiveInHierarchy && !IsDestroyed;
 
     public ButtonState State => _state;
+
+    /// <summary>The pointer is over the button now, pressed or not; <see cref="UiInput"/> keeps it.</summary>
+    public bool IsHovered => _hovered;
+
+    /// <summary>
+    /// The front end lightens the button and shows a pointing hand while it is hovered and can be
+    /// pressed. The playing field behind the HUD is a button too, and turns this off.
+    /// </summary>
+    public bool ShowsHover { get; set; } = true;
 
     /// <summary>True from a press on the button until the pointer comes up, even while it strays off.</summary>
     public bool IsHeld => _held;
@@ -100,6 +110,8 @@ public sealed class Button : Component
         }
     }
 
+    internal void HoverChanged(bool hovered) => _hovered = hovered;
+
     internal void PressEnded()
     {
         _held = false;
@@ -113,6 +125,7 @@ public sealed class Button : Component
     protected override void OnDisable()
     {
         _held = false;
+        _hovered = false;
         _pointerOver = false;
         RefreshState();
     }

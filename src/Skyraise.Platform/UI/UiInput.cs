@@ -10,6 +10,8 @@ namespace Skyraise.Platform.UI;
 /// on that widget's object or above it is the one pressed. A press clicks its button when the
 /// pointer comes up over the same button. <see cref="InputState.PointerOverUi"/> tells the game
 /// whether a widget took the pointer this frame, so a tap on the site is a tap only when none did.
+/// Only that one topmost widget counts: a window's backdrop under the pointer hides every button
+/// drawn before it, so a press never reaches a window beneath another.
 /// </summary>
 public sealed class UiInput(Scene scene)
 {
@@ -31,7 +33,13 @@ public sealed class UiInput(Scene scene)
         _tree.Collect(scene);
         var button = Hit(input.PointerPosition, out var overUi);
         PointerOverUi = overUi;
-        HoveredButton = button;
+        if (HoveredButton != button)
+        {
+            HoveredButton?.HoverChanged(false);
+            button?.HoverChanged(true);
+            HoveredButton = button;
+        }
+
         input.PointerOverUi = overUi;
 
         // A press whose button went away (hidden window, disabled) ends without a click.

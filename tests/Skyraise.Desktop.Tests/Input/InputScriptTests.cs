@@ -17,7 +17,7 @@ public sealed class InputScriptTests
             3 key return
             """);
 
-        Assert.Equal([ScriptAction.Click, ScriptAction.Drag, ScriptAction.KeyReturn], script.Steps.Select(s => s.Action));
+        Assert.Equal([ScriptAction.Click, ScriptAction.Drag, ScriptAction.Key], script.Steps.Select(s => s.Action));
         Assert.Equal(new Vector2(190f, 1655f), script.Steps[0].From);
         Assert.Equal((new Vector2(900f, 1000f), 0.5f), (script.Steps[1].To, script.Steps[1].Seconds));
     }
@@ -26,7 +26,7 @@ public sealed class InputScriptTests
     [InlineData("1 click 10")]
     [InlineData("soon click 10 20")]
     [InlineData("1 tap 10 20")]
-    [InlineData("1 key space")]
+    [InlineData("1 key f1")]
     [InlineData("-1 click 10 20")]
     [InlineData("1")]
     public void AStepItCannotReadNamesItsLine(string line)
@@ -50,6 +50,23 @@ public sealed class InputScriptTests
         Assert.Equal(new Vector2(270f, 720f), input.PointerPosition);
         pointer.Poll(input, 1.03f, screen);
         Assert.True(input.PointerUp);
+        Assert.True(pointer.Finished);
+    }
+
+    [Fact]
+    public void KeysAreReadByNameAndAMoveLeavesThePointerUpWhereItWent()
+    {
+        var pointer = new ScriptedPointer(InputScript.Parse("0 key 1\n0 key SPACE\n0 key p\n1 move 540 480"));
+        var input = new InputState();
+        var screen = new Vector2(540f, 960f);
+
+        pointer.Poll(input, 0f, screen);
+        Assert.Equal((true, true, true, false, false), (input.GetKeyDown(Key.Digit1), input.GetKeyDown(Key.Space), input.GetKeyDown(Key.P), input.GetKeyDown(Key.L), input.GetKeyDown(Key.Digit2)));
+        pointer.Poll(input, 1f, screen);
+        Assert.Equal((false, false, new Vector2(270f, 720f)), (input.PointerHeld, input.PointerDown, input.PointerPosition));
+        Assert.False(input.GetKeyDown(Key.Digit1));
+        pointer.Poll(input, 2f, screen);
+        Assert.Equal((false, new Vector2(270f, 720f)), (input.PointerUp, input.PointerPosition));
         Assert.True(pointer.Finished);
     }
 

@@ -21,6 +21,20 @@ public sealed class ScriptedInputWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheOneKeyBuysAPriceLevelAsThePayButtonDoes()
+    {
+        var data = Path.Combine(_folder, "data");
+        var script = Path.Combine(_folder, "key.script");
+        File.WriteAllText(script, "1.0 key 1\n");
+
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "120");
+
+        Assert.True(exitCode == 0, output);
+        var save = File.ReadAllText(Path.Combine(data, "Level_0.save"));
+        Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EscapeAsksAndLeavingClosesTheGameWithEverythingSaved()
     {
         var data = Path.Combine(_folder, "data");

@@ -66,6 +66,29 @@ public sealed class SiteInputTests
     }
 
     [Fact]
+    public void ThePurchaseFlashPlaysOnTheButtonPressedWhereverThePointerLifts()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        run.Play(0.3f);
+        Storage.Saves.Money.Value = 10_000;
+        run.Play(0.1f);
+        var items = Interface.Instance!.GameObject.GetComponentsInChildrenList<UpgradeItem>();
+
+        // The pointer lifts at the button's edge, far from the card's corner where the flash once went.
+        var speed = items.Single(i => i.UpgradeType == Storage.Enums.UpgradeType.Speed).UpgradeButton;
+        var rect = speed.GetComponent<WidgetRect>()!.ScreenRect;
+        var edge = new Vector2(rect.Max.X - 4f, rect.Min.Y + 4f);
+        Frame(run, ui, true, edge);
+        Frame(run, ui, false, edge);
+
+        Assert.Equal(2, run.Level.Upgrades!.Speed);
+        var flash = speed.Transform.GetChild(speed.Transform.ChildCount - 1).GameObject;
+        Assert.StartsWith("Upgrade Effect", flash.Name, StringComparison.Ordinal);
+        Assert.True(rect.Contains(flash.GetComponent<WidgetRect>()!.ScreenRect.Center));
+    }
+
+    [Fact]
     public void ThePointingGloveNeverTakesTheTapMeantForWhatItPointsAt()
     {
         using var run = GameRun.Fresh();

@@ -44,6 +44,31 @@ public class PointerRoutingTests
         Assert.Equal(1, _clicks["Take"]);
     }
 
+    [Fact]
+    public void OnlyTheTopmostButtonUnderThePointerIsHoveredAndLeavingOrHidingItEndsTheHover()
+    {
+        using var ui = new WidgetScene();
+        var below = ui.Button("Below", null, 100, 100, 300, 200, _clicks);
+        var above = ui.Button("Above", null, 200, 150, 300, 200, _clicks);
+
+        ui.Pointer(false, 120, 120);
+        Assert.Equal((true, false), (below.IsHovered, above.IsHovered));
+
+        // Where they overlap only the one drawn later is under the pointer.
+        ui.Pointer(false, 250, 200);
+        Assert.Equal((false, true), (below.IsHovered, above.IsHovered));
+        Assert.Same(above, ui.Ui.HoveredButton);
+
+        ui.Pointer(false, 900, 1500);
+        Assert.Equal((false, false, null), (below.IsHovered, above.IsHovered, ui.Ui.HoveredButton));
+
+        ui.Pointer(false, 250, 200);
+        above.GameObject.SetActive(false);
+        Assert.False(above.IsHovered);
+        ui.Pointer(false, 250, 200);
+        Assert.True(below.IsHovered);
+    }
+
     public static TheoryData<string, bool, bool> CoveringButtons => new()
     {
         // How the button on top is put out of use, whether the tap still reaches the one

@@ -1,0 +1,67 @@
+using Skyraise.Platform.SceneGraph;
+
+namespace Skyraise.Game;
+
+/// <summary>
+/// The HUD's windows in the order they are drawn, each with the way its own button closes it.
+/// Two can be open at once (the offline income over a level-up); the one drawn last is on top,
+/// takes the pointer, and is the one Escape closes. A window whose button pays a reward or moves
+/// the player on has no close here: Escape never takes money or leaves a site by itself.
+/// </summary>
+internal sealed class WindowStack
+{
+    private readonly List<(GameObject Window, Action? Close)> _windows = [];
+
+    public bool AnyOpen => Top() >= 0;
+
+    public void Add(GameObject? window, Action? close)
+    {
+        if (window is not null)
+        {
+            _windows.Add((window, close));
+        }
+    }
+
+    /// <summary>Puts the windows in drawing order: a depth-first walk from the HUD's root, as the widgets are drawn.</summary>
+    public void SortUnder(Transform root)
+    {
+        var order = new List<GameObject>();
+        Walk(root, order);
+        _windows.Sort((a, b) => order.IndexOf(a.Window).CompareTo(order.IndexOf(b.Window)));
+    }
+
+    /// <summary>Closes the open window on top, as its own close button would; false when none is open or the top one has no close.</summary>
+    public bool CloseTop()
+    {
+        var top = Top();
+        if (top < 0 || _windows[top].Close is not { } close)
+        {
+            return false;
+        }
+
+        close();
+        return true;
+    }
+
+    private int Top()
+    {
+        for (var i = _windows.Count - 1; i >= 0; i--)
+        {
+            if (_windows[i].Window.ActiveInHierarchy)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void Walk(Transform node, List<GameObject> order)
+    {
+        order.Add(node.GameObject);
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Walk(node.GetChild(i), order);
+        }
+    }
+}

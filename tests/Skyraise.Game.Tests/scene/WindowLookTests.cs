@@ -1,0 +1,58 @@
+using Skyraise.Platform;
+using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
+
+namespace Skyraise.Game.Tests;
+
+public sealed class WindowLookTests
+{
+    [Fact]
+    public void EveryWindowIsAnOpaquePanelOverADimBackdropThatTakesTheWholeScreen()
+    {
+        using var run = GameRun.Fresh();
+        var hud = Interface.Instance!;
+        var settings = hud.GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true)!._panel!;
+        GameObject[] windows =
+        [
+            hud.LevelUp!.GameObject, hud.Congrats!.GameObject, hud.OfflineIncome!.GameObject, hud.BonusBuilder!.GameObject,
+            hud.Locations!.GameObject, hud.EnvironmentsWindow!.GameObject, hud.ForemanWindow!._window, hud.Quit!.GameObject, settings,
+        ];
+
+        foreach (var window in windows)
+        {
+            var backdrop = window.GetComponent<Image>()!;
+            Assert.True(backdrop.RaycastTarget, window.Name);
+            Assert.InRange(backdrop.Color.A, 0.3f, 0.9f);
+            window.SetActive(true);
+            Assert.Equal(Runtime.ScreenSize, window.GetComponent<WidgetRect>()!.ScreenRect.Size);
+            var panel = window.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+            Assert.True(panel.Color.A >= 1f, $"{window.Name}'s panel lets the scene through");
+            window.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void AShortcutsHintShowsOnlyWhileThePointerIsOverItsButton()
+    {
+        using var run = GameRun.Fresh();
+        var ui = new UiInput(run.Host.Scene);
+        run.Play(0.3f);
+        var pay = Interface.Instance!.GameObject.GetComponentsInChildrenList<UpgradeItem>().Single(i => i.UpgradeType == Storage.Enums.UpgradeType.Price).UpgradeButton;
+        var hint = pay.Transform.GetChild(pay.Transform.ChildCount - 1).GameObject;
+
+        void Hover(System.Numerics.Vector2 at)
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetPointer(false, at, 0f);
+            ui.Route(Runtime.Input);
+            run.Host.Frame(GameRun.FrameSeconds);
+        }
+
+        Hover(pay.GetComponent<WidgetRect>()!.ScreenRect.Center);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("[1]", hint.GetComponentInChildren<TextLabel>()!.Text);
+
+        Hover(new System.Numerics.Vector2(270f, 900f));
+        Assert.False(hint.ActiveSelf);
+    }
+}
