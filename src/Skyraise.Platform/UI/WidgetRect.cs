@@ -27,7 +27,13 @@ public sealed class WidgetRect : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    private bool _hasLandscape;
+    private Vector2 _landscapeAnchor;
+    private Vector2 _landscapePivot;
+    private Vector2 _landscapePosition;
+
     private bool _dirty = true;
+    private bool _landscape;
     private ScreenRect _parentRect;
     private float _scale = 1f;
     private ScreenRect _rect;
@@ -83,6 +89,19 @@ public sealed class WidgetRect : Component
             Refresh();
             return _scale;
         }
+    }
+
+    /// <summary>
+    /// Where the widget stands while the screen is wider than tall: one anchor point, a pivot and
+    /// an offset in place of the others, its size kept. The portrait settings stay as they are and
+    /// come back when the screen turns upright again.
+    /// </summary>
+    public void SetLandscape(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition)
+    {
+        Set(ref _landscapeAnchor, anchor);
+        Set(ref _landscapePivot, pivot);
+        Set(ref _landscapePosition, anchoredPosition);
+        _hasLandscape = true;
     }
 
     /// <summary>Fills the parent: both anchors at its corners, no margin, no offset.</summary>
@@ -155,14 +174,18 @@ public sealed class WidgetRect : Component
             parentRect = FullScreenOf(GameObject, out scale);
         }
 
-        if (!_dirty && parentRect == _parentRect && scale == _scale)
+        var landscape = _hasLandscape && Canvas.IsLandscape;
+        if (!_dirty && parentRect == _parentRect && scale == _scale && landscape == _landscape)
         {
             return;
         }
 
         _parentRect = parentRect;
         _scale = scale;
-        _rect = own is not null ? parentRect : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+        _landscape = landscape;
+        _rect = own is not null ? parentRect
+            : landscape ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
+            : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
         _dirty = false;
     }
 
