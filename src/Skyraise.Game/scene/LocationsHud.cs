@@ -32,7 +32,9 @@ internal static class LocationsHud
     /// <summary>Built over the HUD panels and under the other windows, which cover the finished-site screen when they open.</summary>
     public static void Build(Scene scene, Transform parent, Transform bottomRow, Interface hud)
     {
-        Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _).OnClick += hud.ShowLocationsWindow;
+        var sites = Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _);
+        Landscape(sites, BottomRight, BottomRight, HudLayout.ButtonColumnAt(1));
+        sites.OnClick += hud.ShowLocationsWindow;
         hud._buildedScreen = FinishedScreen(scene, parent, hud);
         hud.Locations = Window(scene, parent);
     }
