@@ -78,7 +78,29 @@ internal static class HudLayout
 
         hud._objectsToHide = [top, bottom];
         MapPreviewLayout.Build(hud, t);
+        ShrinkWindowsToFit(t);
         root.SetActive(true);
+    }
+
+    /// <summary>Every window's panel is made for the tall screen; on a wide one the tallest shrink to its height.</summary>
+    private static void ShrinkWindowsToFit(Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GameObject.Name.EndsWith(" Window", StringComparison.Ordinal))
+            {
+                for (var j = 0; j < child.ChildCount; j++)
+                {
+                    if (child.GetChild(j).GameObject.Name == "Panel" && child.GetChild(j).GameObject.GetComponent<WidgetRect>() is { } panel)
+                    {
+                        panel.ShrinkToFit = true;
+                    }
+                }
+            }
+
+            ShrinkWindowsToFit(child);
+        }
     }
 
     /// <summary>The landscape spot of the <paramref name="row"/>th button from the bottom of the column left of the upgrades.</summary>

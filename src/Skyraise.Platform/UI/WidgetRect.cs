@@ -32,8 +32,11 @@ public sealed class WidgetRect : Component
     private Vector2 _landscapePivot;
     private Vector2 _landscapePosition;
 
+    private bool _shrinkToFit;
+
     private bool _dirty = true;
     private bool _landscape;
+    private float _parentScale = 1f;
     private ScreenRect _parentRect;
     private float _scale = 1f;
     private ScreenRect _rect;
@@ -102,6 +105,20 @@ public sealed class WidgetRect : Component
         Set(ref _landscapePivot, pivot);
         Set(ref _landscapePosition, anchoredPosition);
         _hasLandscape = true;
+    }
+
+    /// <summary>
+    /// Whether a widget larger than its parent shrinks, with everything under it, until it fits:
+    /// a window made for the phone's tall screen still shows whole on a wide one.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set
+        {
+            _shrinkToFit = value;
+            _dirty = true;
+        }
     }
 
     /// <summary>Fills the parent: both anchors at its corners, no margin, no offset.</summary>
@@ -175,19 +192,38 @@ public sealed class WidgetRect : Component
         }
 
         var landscape = _hasLandscape && Canvas.IsLandscape;
-        if (!_dirty && parentRect == _parentRect && scale == _scale && landscape == _landscape)
+        if (!_dirty && parentRect == _parentRect && scale == _parentScale && landscape == _landscape)
         {
             return;
         }
 
         _parentRect = parentRect;
-        _scale = scale;
+        _parentScale = scale;
         _landscape = landscape;
-        _rect = own is not null ? parentRect
-            : landscape ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
-            : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
         _dirty = false;
+        if (own is not null)
+        {
+            _scale = scale;
+            _rect = parentRect;
+            return;
+        }
+
+        _scale = scale;
+        _rect = Place(parentRect, scale, landscape);
+        if (_shrinkToFit && _rect.Width > 0f && _rect.Height > 0f)
+        {
+            var shrink = MathF.Min(parentRect.Width / _rect.Width, parentRect.Height / _rect.Height);
+            if (shrink < 1f)
+            {
+                _scale = scale * shrink;
+                _rect = Place(parentRect, _scale, landscape);
+            }
+        }
     }
+
+    private ScreenRect Place(ScreenRect parentRect, float scale, bool landscape) => landscape
+        ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
+        : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
 
     private void Set(ref Vector2 field, Vector2 value)
     {
