@@ -26,6 +26,7 @@ public sealed class HudLayoutTests
     private const float LegibleFontSize = 8f;
 
     [Theory]
+    [InlineData(360, 640)]
     [InlineData(400, 900)]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
