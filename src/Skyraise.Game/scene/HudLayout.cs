@@ -82,6 +82,9 @@ internal static class HudLayout
         root.SetActive(true);
     }
 
+    /// <summary>A window keeps this far from the screen's edges, top and bottom alike so it stays centred: the banner is drawn over the bottom.</summary>
+    private const float WindowMargin = Platform.Services.Ads.BannerStrip.Height + 20f;
+
     /// <summary>Every window's panel is made for the tall screen; on a wide one the tallest shrink to its height.</summary>
     private static void ShrinkWindowsToFit(Transform parent)
     {
@@ -95,6 +98,7 @@ internal static class HudLayout
                     if (child.GetChild(j).GameObject.Name == "Panel" && child.GetChild(j).GameObject.GetComponent<WidgetRect>() is { } panel)
                     {
                         panel.ShrinkToFit = true;
+                        panel.FitMargin = WindowMargin;
                     }
                 }
             }

@@ -33,6 +33,7 @@ public sealed class WidgetRect : Component
     private Vector2 _landscapePosition;
 
     private bool _shrinkToFit;
+    private float _fitMargin;
 
     private bool _dirty = true;
     private bool _landscape;
@@ -117,6 +118,22 @@ public sealed class WidgetRect : Component
         set
         {
             _shrinkToFit = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Reference pixels a widget that shrinks to fit keeps clear of each of its parent's edges.</summary>
+    public float FitMargin
+    {
+        get => _fitMargin;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A margin is a finite length of zero or more.");
+            }
+
+            _fitMargin = value;
             _dirty = true;
         }
     }
@@ -212,7 +229,8 @@ public sealed class WidgetRect : Component
         _rect = Place(parentRect, scale, landscape);
         if (_shrinkToFit && _rect.Width > 0f && _rect.Height > 0f)
         {
-            var shrink = MathF.Min(parentRect.Width / _rect.Width, parentRect.Height / _rect.Height);
+            var room = parentRect.Size - new Vector2(2f * _fitMargin * scale);
+            var shrink = MathF.Max(0f, MathF.Min(room.X / _rect.Width, room.Y / _rect.Height));
             if (shrink < 1f)
             {
                 _scale = scale * shrink;

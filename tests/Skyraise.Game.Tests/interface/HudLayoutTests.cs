@@ -77,8 +77,10 @@ public sealed class HudLayoutTests
 
             foreach (var name in Windows)
             {
+                // Clear of the banner, which is drawn over the windows.
                 var panel = Find(Find(hud, name), "Panel");
-                if (!Inside(WidgetRect.RectOf(panel, out _), screen))
+                var room = new ScreenRect(0f, rects[^1].Rect.Height, width, height - 2f * rects[^1].Rect.Height);
+                if (!Inside(WidgetRect.RectOf(panel, out _), room))
                 {
                     problems.Add($"{name} {WidgetRect.RectOf(panel, out _)} does not fit the window");
                 }

@@ -73,6 +73,10 @@ public class CanvasLayoutTests
         Assert.Equal(new ScreenRect(660, 0, 600, 1080), window.ScreenRect);
         Assert.Equal((200f, 2f / 3f), (button.ScreenRect.Width, button.Scale), new ToleranceComparer());
 
+        window.FitMargin = 90;
+        var fitted = window.ScreenRect;
+        Assert.Equal(new ScreenRect(710, 90, 500, 900), new ScreenRect(MathF.Round(fitted.X, 2), MathF.Round(fitted.Y, 2), MathF.Round(fitted.Width, 2), MathF.Round(fitted.Height, 2)));
+
         // One that fits already stays as it is.
         window.SizeDelta = new(900, 700);
         Assert.Equal(new ScreenRect(510, 190, 900, 700), window.ScreenRect);
