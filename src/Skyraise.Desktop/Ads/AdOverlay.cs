@@ -144,8 +144,9 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
         }
     }
 
-    /// <summary>Widgets scale as the canvas does: halfway between fitting the width and the height.</summary>
-    private static float Scale(Vector2 screen) => MathF.Sqrt(screen.X / ReferenceWidth * (screen.Y / ReferenceHeight));
+    /// <summary>Widgets scale as the HUD's canvas does, with the short side, so the banner fills the strip the HUD keeps free.</summary>
+    private static float Scale(Vector2 screen) =>
+        MathF.Min(MathF.Min(screen.X, screen.Y) / ReferenceWidth, MathF.Max(screen.X, screen.Y) / ReferenceHeight);
 
     private static float BannerHeight(Vector2 screen, float scale) => BannerStrip.Height * scale;
 

@@ -31,7 +31,7 @@ public sealed class CameraController : Component
         Storage.Actions.OnModuleBuilded += SetCameraFieldOfView;
         for (var i = 0; i < _myCamera.Length; i++)
         {
-            xCamera.AdaptWidth(_myCamera[i], 35f);
+            xCamera.AdaptUpright(_myCamera[i], 35f, 1080f / 1920f);
         }
 
         _startPosition = _myCamera[0].Transform.LocalPosition;

@@ -21,9 +21,13 @@ internal static class BoosterHud
     public static readonly Vector2 TimerSize = new(350f, 84f);
     public const float TimerSpacing = 100f;
 
-    /// <summary>The offers' spot, from the middle of the right edge.</summary>
+    /// <summary>On a landscape screen the timers go on down the left-hand column, under the static booster.</summary>
+    public static readonly Vector2 FirstLandscapeTimerAt = new(30f, -558f);
+
+    /// <summary>The offers' spot, from the middle of the right edge; on a landscape screen above the buttons beside the upgrade column.</summary>
     public static readonly Vector2 OfferAt = new(-24f, 60f);
     public static readonly Vector2 OfferSize = new(220f, 264f);
+    public static readonly Vector2 LandscapeOfferAt = new(-390f, Platform.Services.Ads.BannerStrip.Height + 430f);
 
 
     public static void Build(Scene scene, Transform parent)
@@ -39,7 +43,8 @@ internal static class BoosterHud
         for (var i = 0; i < boosters.Length; i++)
         {
             var booster = boosters[i];
-            Timer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour, FirstTimerAt - new Vector2(0f, i * TimerSpacing));
+            var down = new Vector2(0f, i * TimerSpacing);
+            Timer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour, FirstTimerAt - down, FirstLandscapeTimerAt - down);
             offers[i] = Offer(scene, parent, booster.Type, booster.Title, booster.Factor, booster.Colour);
         }
 
@@ -47,9 +52,10 @@ internal static class BoosterHud
     }
 
     /// <summary>A pill with the booster's name and factor on its colour, and the time left beside it.</summary>
-    private static void Timer(Scene scene, Transform parent, BoosterType type, string title, string factor, Rgba colour, Vector2 at)
+    private static void Timer(Scene scene, Transform parent, BoosterType type, string title, string factor, Rgba colour, Vector2 at, Vector2 landscapeAt)
     {
         var panel = Panel(scene, parent, $"{type} Booster Timer", TopLeft, TopLeft, at, TimerSize, PanelColour, TimerSize.Y / 2f);
+        Landscape(panel, TopLeft, TopLeft, landscapeAt);
         panel.RaycastTarget = false;
         var badge = Panel(scene, panel.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(170f, 64f), colour, 32f);
         badge.RaycastTarget = false;
@@ -63,6 +69,7 @@ internal static class BoosterHud
     private static BoostersController.RightTimerPreset Offer(Scene scene, Transform parent, BoosterType type, string title, string factor, Rgba colour)
     {
         var card = Panel(scene, parent, $"{type} Booster Offer", RightMiddle, RightMiddle, OfferAt, OfferSize, PanelColour);
+        Landscape(card, BottomRight, BottomRight, LandscapeOfferAt);
         card.GameObject.AddComponent<Animator>();
         var button = card.GameObject.AddComponent<Button>();
         var offer = card.GameObject.AddComponent<RightBoosterButton>();

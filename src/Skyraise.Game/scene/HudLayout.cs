@@ -8,7 +8,12 @@ using static Skyraise.Game.Anchors;
 
 namespace Skyraise.Game;
 
-/// <summary>The heads-up display as the scene editor would lay it out: panels on top, the upgrade row at the bottom, windows over everything.</summary>
+/// <summary>
+/// The heads-up display as the scene editor would lay it out: panels on top, the upgrade row at the
+/// bottom, windows over everything. On a landscape screen the site fills the middle and the HUD
+/// stands at its sides: the top panels in a column from the top-left corner, the upgrades in a
+/// column at the right edge with the buttons and the offers beside them.
+/// </summary>
 internal static class HudLayout
 {
     public static void Build(Scene scene)
@@ -17,7 +22,7 @@ internal static class HudLayout
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShortSide;
         var hud = root.AddComponent<Interface>();
         root.AddComponent<Corvantis.MyCanvasSetting>();
         var tutorial = root.AddComponent<Tutorial>();
@@ -46,14 +51,16 @@ internal static class HudLayout
         bottom.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);
         var adapter = bottom.AddComponent<Corvantis.ScreenAdapter>();
         adapter.NoAdsHeight = 0f;
-        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, Gold);
-        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Speed, "SPEED", 0f, Blue);
-        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, Green);
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, 2, Gold);
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Speed, "SPEED", 0f, 1, Blue);
+        Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, 0, Green);
         var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(120, 170, 90), "PARK", 46f, out _);
+        Landscape(environmentButton, BottomRight, BottomRight, ButtonColumnAt(0));
         environmentButton.OnClick += hud.ShowEnviromentUpgrades;
         hud._openEnvironmentsButton = environmentButton;
         Hint(scene, environmentButton, "[P]");
         var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
+        Landscape(viewButton, BottomRight, BottomRight, ButtonColumnAt(2));
         viewButton.OnClick += hud.SwitchCameraType;
 
         // The hand points at things on the HUD; a window opened over them covers it too.
@@ -72,8 +79,37 @@ internal static class HudLayout
 
         hud._objectsToHide = [top, bottom];
         MapPreviewLayout.Build(hud, t);
+        ShrinkWindowsToFit(t);
         root.SetActive(true);
     }
+
+    /// <summary>A window keeps this far from the screen's edges, top and bottom alike so it stays centred: the banner is drawn over the bottom.</summary>
+    private const float WindowMargin = Platform.Services.Ads.BannerStrip.Height + 20f;
+
+    /// <summary>Every window's panel is made for the tall screen; on a wide one the tallest shrink to its height.</summary>
+    private static void ShrinkWindowsToFit(Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GameObject.Name.EndsWith(" Window", StringComparison.Ordinal))
+            {
+                for (var j = 0; j < child.ChildCount; j++)
+                {
+                    if (child.GetChild(j).GameObject.Name == "Panel" && child.GetChild(j).GameObject.GetComponent<WidgetRect>() is { } panel)
+                    {
+                        panel.ShrinkToFit = true;
+                        panel.FitMargin = WindowMargin;
+                    }
+                }
+            }
+
+            ShrinkWindowsToFit(child);
+        }
+    }
+
+    /// <summary>The landscape spot of the <paramref name="row"/>th button from the bottom of the column left of the upgrades.</summary>
+    public static Vector2 ButtonColumnAt(int row) => new(-UpgradeSize.X - 60f, 40f + row * 130f);
 
     /// <summary>A white glove pointing up, its fingertip on the spot the tutorial places it at; it never takes a tap.</summary>
     private static Animator TutorialHand(Scene scene, Transform parent)
@@ -117,6 +153,7 @@ internal static class HudLayout
     private static void LevelPanel(Scene scene, Transform parent)
     {
         var panel = Panel(scene, parent, "Level Panel", TopRight, TopRight, new Vector2(-30f, -30f), new Vector2(440f, 170f), PanelColour);
+        Landscape(panel, TopLeft, TopLeft, new Vector2(30f, -216f));
         Label(scene, panel.Transform, "Level Caption", TopLeft, TopLeft, new Vector2(28f, -16f), new Vector2(180f, 50f), 38f, TextAlignment.Left).Text = "LEVEL";
         var progress = panel.GameObject.AddComponent<LevelProgress>();
         progress.LevelLabel = Label(scene, panel.Transform, "Level", TopRight, TopRight, new Vector2(-28f, -8f), new Vector2(200f, 90f), 76f, TextAlignment.Right);
@@ -126,14 +163,19 @@ internal static class HudLayout
     private static void BuildingPanel(Scene scene, Transform parent)
     {
         var holder = Rect(scene, parent, "Building Progress", TopCentre, TopCentre, new Vector2(0f, -230f), new Vector2(720f, 70f));
+        Landscape(holder.GetComponent<WidgetRect>()!, TopCentre, TopCentre, new Vector2(0f, -24f));
         var building = holder.AddComponent<BuildingProgress>();
         building._value = Bar(scene, holder.Transform, "Building Bar", Middle, Middle, Vector2.Zero, new Vector2(720f, 44f), Blue);
         building._percentsLabel = Label(scene, holder.Transform, "Percent", Middle, Middle, Vector2.Zero, new Vector2(300f, 60f), 36f, TextAlignment.Center, Rgba.White);
     }
 
-    private static void Upgrade(Scene scene, Transform parent, Storage.Enums.UpgradeType type, string title, float x, Rgba colour)
+    private static readonly Vector2 UpgradeSize = new(320f, 270f);
+
+    /// <summary>An upgrade card: at <paramref name="x"/> from the middle of the row upright, <paramref name="row"/>th from the bottom of the right-hand column on its side.</summary>
+    private static void Upgrade(Scene scene, Transform parent, Storage.Enums.UpgradeType type, string title, float x, int row, Rgba colour)
     {
-        var panel = Panel(scene, parent, $"{type} Upgrade", BottomCentre, BottomCentre, new Vector2(x, 40f), new Vector2(320f, 270f), PanelColour);
+        var panel = Panel(scene, parent, $"{type} Upgrade", BottomCentre, BottomCentre, new Vector2(x, 40f), UpgradeSize, PanelColour);
+        Landscape(panel, BottomRight, BottomRight, new Vector2(-30f, 40f + row * (UpgradeSize.Y + 20f)));
         panel.GameObject.SetActive(false);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(290f, 56f), 46f).Text = title;
         var item = panel.GameObject.AddComponent<UpgradeItem>();
@@ -231,7 +273,9 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
-        Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(110, 120, 150), "SETTINGS", 36f, out _).OnClick += component.Show;
+        var button = Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(110, 120, 150), "SETTINGS", 36f, out _);
+        Landscape(button, TopLeft, TopLeft, new Vector2(376f, -402f));
+        button.OnClick += component.Show;
     }
 
     /// <summary>One setting's row: a caption and, in the same place, the ON button shown while it is on and the OFF button shown while it is off.</summary>

@@ -38,6 +38,10 @@ internal static class HudPieces
         return node;
     }
 
+    /// <summary>Where <paramref name="widget"/> stands on a landscape screen, its size kept; see <see cref="WidgetRect.SetLandscape"/>.</summary>
+    public static void Landscape(Component widget, Vector2 anchor, Vector2 pivot, Vector2 position) =>
+        widget.GetComponent<WidgetRect>()!.SetLandscape(anchor, pivot, position);
+
     /// <summary>A rectangle that fills its parent.</summary>
     public static GameObject Fill(Scene scene, Transform parent, string name)
     {

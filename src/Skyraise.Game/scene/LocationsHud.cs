@@ -33,6 +33,7 @@ internal static class LocationsHud
     public static void Build(Scene scene, Transform parent, Transform bottomRow, Interface hud)
     {
         var sites = Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _);
+        Landscape(sites, BottomRight, BottomRight, HudLayout.ButtonColumnAt(1));
         sites.OnClick += hud.ShowLocationsWindow;
         Hint(scene, sites, "[L]");
         hud._buildedScreen = FinishedScreen(scene, parent, hud);

@@ -20,6 +20,7 @@ internal static class StaticBoosterHud
     private static void Booster(Scene scene, Transform parent, BoostersController.BoosterType type, string title, Vector2 position, Rgba colour)
     {
         var button = Button(scene, parent, $"{type} Static Booster", TopRight, TopRight, position, new Vector2(300f, 140f), colour, string.Empty, 40f, out _);
+        Landscape(button, TopLeft, TopLeft, new Vector2(60f, -402f));
         Label(scene, button.Transform, "Title", TopLeft, TopLeft, new Vector2(20f, -14f), new Vector2(260f, 66f), 50f, TextAlignment.Center, Rgba.White).Text = title;
         var booster = button.GameObject.AddComponent<BoosterStatic>();
         booster._myType = type;

@@ -106,6 +106,16 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Whether the screen is wider than tall, when widgets with a landscape placement take it.</summary>
+    public static bool IsLandscape
+    {
+        get
+        {
+            var screen = Runtime.ScreenSize;
+            return screen.X > screen.Y;
+        }
+    }
+
     /// <summary>The screen measured in reference pixels: what a full-screen widget's size is in layout terms.</summary>
     public Vector2 ReferenceSize => Runtime.ScreenSize / ScaleFactor;
 
@@ -125,6 +135,13 @@ public sealed class Canvas : Component
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize || screen.X <= 0f || screen.Y <= 0f)
         {
             return 1f;
+        }
+
+        if (_scaleMode == CanvasScaleMode.ScaleWithShortSide)
+        {
+            var referenceShort = MathF.Min(_referenceResolution.X, _referenceResolution.Y);
+            var referenceLong = MathF.Max(_referenceResolution.X, _referenceResolution.Y);
+            return MathF.Min(MathF.Min(screen.X, screen.Y) / referenceShort, MathF.Max(screen.X, screen.Y) / referenceLong);
         }
 
         var logWidth = MathF.Log2(screen.X / _referenceResolution.X);

@@ -27,7 +27,17 @@ public sealed class WidgetRect : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    private bool _hasLandscape;
+    private Vector2 _landscapeAnchor;
+    private Vector2 _landscapePivot;
+    private Vector2 _landscapePosition;
+
+    private bool _shrinkToFit;
+    private float _fitMargin;
+
     private bool _dirty = true;
+    private bool _landscape;
+    private float _parentScale = 1f;
     private ScreenRect _parentRect;
     private float _scale = 1f;
     private ScreenRect _rect;
@@ -82,6 +92,49 @@ public sealed class WidgetRect : Component
         {
             Refresh();
             return _scale;
+        }
+    }
+
+    /// <summary>
+    /// Where the widget stands while the screen is wider than tall: one anchor point, a pivot and
+    /// an offset in place of the others, its size kept. The portrait settings stay as they are and
+    /// come back when the screen turns upright again.
+    /// </summary>
+    public void SetLandscape(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition)
+    {
+        Set(ref _landscapeAnchor, anchor);
+        Set(ref _landscapePivot, pivot);
+        Set(ref _landscapePosition, anchoredPosition);
+        _hasLandscape = true;
+    }
+
+    /// <summary>
+    /// Whether a widget larger than its parent shrinks, with everything under it, until it fits:
+    /// a window made for the phone's tall screen still shows whole on a wide one.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set
+        {
+            _shrinkToFit = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Reference pixels a widget that shrinks to fit keeps clear of each of its parent's edges.</summary>
+    public float FitMargin
+    {
+        get => _fitMargin;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A margin is a finite length of zero or more.");
+            }
+
+            _fitMargin = value;
+            _dirty = true;
         }
     }
 
@@ -155,16 +208,40 @@ public sealed class WidgetRect : Component
             parentRect = FullScreenOf(GameObject, out scale);
         }
 
-        if (!_dirty && parentRect == _parentRect && scale == _scale)
+        var landscape = _hasLandscape && Canvas.IsLandscape;
+        if (!_dirty && parentRect == _parentRect && scale == _parentScale && landscape == _landscape)
         {
             return;
         }
 
         _parentRect = parentRect;
-        _scale = scale;
-        _rect = own is not null ? parentRect : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+        _parentScale = scale;
+        _landscape = landscape;
         _dirty = false;
+        if (own is not null)
+        {
+            _scale = scale;
+            _rect = parentRect;
+            return;
+        }
+
+        _scale = scale;
+        _rect = Place(parentRect, scale, landscape);
+        if (_shrinkToFit && _rect.Width > 0f && _rect.Height > 0f)
+        {
+            var room = parentRect.Size - new Vector2(2f * _fitMargin * scale);
+            var shrink = MathF.Max(0f, MathF.Min(room.X / _rect.Width, room.Y / _rect.Height));
+            if (shrink < 1f)
+            {
+                _scale = scale * shrink;
+                _rect = Place(parentRect, _scale, landscape);
+            }
+        }
     }
+
+    private ScreenRect Place(ScreenRect parentRect, float scale, bool landscape) => landscape
+        ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
+        : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
 
     private void Set(ref Vector2 field, Vector2 value)
     {

@@ -23,6 +23,72 @@ public class CanvasLayoutTests
         Assert.Equal(width / expected, ui.Canvas.ReferenceSize.X, 0);
     }
 
+    [Theory]
+    [InlineData(400, 900, 0.3704f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(900, 1000, 0.5208f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1366, 768, 0.7111f)]
+    [InlineData(1000, 900, 0.5208f)]
+    [InlineData(2560, 1080, 1f)]
+    public void TheShortSideScaleFitsTheReferenceTurnedToTheScreen(float width, float height, float expected)
+    {
+        using var ui = new WidgetScene(width, height);
+        ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithShortSide;
+
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 3);
+    }
+
+    [Fact]
+    public void ALandscapePlacementTakesOverWhileTheScreenIsWideAndKeepsTheSize()
+    {
+        using var ui = new WidgetScene(540, 960);
+        ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithShortSide;
+        var rect = ui.Scene.CreateObject("Card", ui.Root).AddComponent<WidgetRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new(0.5f, 0f);
+        rect.AnchoredPosition = new(0, 40);
+        rect.SizeDelta = new(300, 200);
+        rect.SetLandscape(Vector2.One, Vector2.One, new(-20, -30));
+        Assert.Equal(new ScreenRect(195, 20, 150, 100), rect.ScreenRect);
+
+        Runtime.ScreenSize = new(960, 540);
+        Assert.Equal(new ScreenRect(960 - 10 - 150, 540 - 15 - 100, 150, 100), rect.ScreenRect);
+
+        Runtime.ScreenSize = new(540, 960);
+        Assert.Equal(new ScreenRect(195, 20, 150, 100), rect.ScreenRect);
+    }
+
+    [Fact]
+    public void AWidgetThatShrinksToFitScalesItselfAndItsChildrenToTheParent()
+    {
+        using var ui = new WidgetScene(1920, 1080);
+        ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithShortSide;
+        var window = ui.Scene.CreateObject("Window", ui.Root).AddComponent<WidgetRect>();
+        window.SizeDelta = new(900, 1620);
+        var button = ui.Scene.CreateObject("Button", window.Transform).AddComponent<WidgetRect>();
+        button.SizeDelta = new(300, 100);
+        Assert.Equal(1620f, window.ScreenRect.Height, 2);
+
+        window.ShrinkToFit = true;
+        Assert.Equal(new ScreenRect(660, 0, 600, 1080), window.ScreenRect);
+        Assert.Equal((200f, 2f / 3f), (button.ScreenRect.Width, button.Scale), new ToleranceComparer());
+
+        window.FitMargin = 90;
+        var fitted = window.ScreenRect;
+        Assert.Equal(new ScreenRect(710, 90, 500, 900), new ScreenRect(MathF.Round(fitted.X, 2), MathF.Round(fitted.Y, 2), MathF.Round(fitted.Width, 2), MathF.Round(fitted.Height, 2)));
+
+        // One that fits already stays as it is.
+        window.SizeDelta = new(900, 700);
+        Assert.Equal(new ScreenRect(510, 190, 900, 700), window.ScreenRect);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+
+        public int GetHashCode((float, float) value) => 0;
+    }
+
     [Fact]
     public void ConstantPixelSizeIgnoresTheScreen()
     {

@@ -3,7 +3,7 @@ using Skyraise.Platform.UI;
 
 namespace Corvantis;
 
-/// <summary>Makes every canvas of the scene scale with the screen size.</summary>
+/// <summary>Makes every canvas of the scene scale with the screen size; one that already follows the short side keeps doing so.</summary>
 public sealed class MyCanvasSetting : Component
 {
     protected override void Start() => mySetting();
@@ -13,7 +13,10 @@ public sealed class MyCanvasSetting : Component
         var canvases = Canvas.ActiveCanvases(Scene);
         for (var i = 0; i < canvases.Count; i++)
         {
-            canvases[i].ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            if (canvases[i].ScaleMode != CanvasScaleMode.ScaleWithShortSide)
+            {
+                canvases[i].ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            }
         }
     }
 }
