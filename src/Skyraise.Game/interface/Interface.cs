@@ -19,7 +19,7 @@ public sealed class Interface : Component, IQuitRequest
     private const float TapEffectSeconds = 0.6f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
-    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites · SPACE tap · ESC close";
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nSPACE tap · ESC close";
 
     private readonly (Key Key, Storage.Enums.UpgradeType Type)[] _upgradeKeys =
     [
