@@ -23,6 +23,7 @@ public static class Program
             RenderBench.Run(playerLevel: 0, "the site");
             RenderBench.Run(playerLevel: 8, "the site with eight storeys standing");
             RenderBench.StartUp();
+            RenderBench.GameWindowRate();
             return 0;
         }
 

@@ -45,6 +45,44 @@ internal static class RenderBench
         Console.WriteLine($"cold start to the first drawn frame, and quitting: median {times[1]:F0} ms");
     }
 
+    /// <summary>
+    /// The whole game in its window at 1080 × 1920 for 600 scripted frames, which step game time
+    /// without waiting for the display, so the rate is what the machine can draw; a one-frame run
+    /// is taken off as the start-up. MSAA is off, as the game chooses it once it has seen a software
+    /// renderer.
+    /// </summary>
+    public static void GameWindowRate()
+    {
+        const int Frames = 600;
+        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
+        var script = Path.Combine(Path.GetTempPath(), "skyraise-bench-idle.script");
+        File.WriteAllText(script, "# no input: the game plays on its own\n");
+        double Seconds(int frames)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
+            var clock = Stopwatch.StartNew();
+            using (var process = Process.Start(new ProcessStartInfo("dotnet", [game, "--data-dir", data, "--window", "1080x1920", "--msaa", "off", "--seed", "1", "--script", script, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true, RedirectStandardError = true })!)
+            {
+                process.StandardOutput.ReadToEnd();
+                process.StandardError.ReadToEnd();
+                process.WaitForExit();
+            }
+
+            var seconds = clock.Elapsed.TotalSeconds;
+            Directory.Delete(data, recursive: true);
+            return seconds;
+        }
+
+        var rates = new double[3];
+        for (var i = 0; i < rates.Length; i++)
+        {
+            rates[i] = (Frames - 1) / (Seconds(Frames) - Seconds(1));
+        }
+
+        Array.Sort(rates);
+        Console.WriteLine($"the game at 1080 x 1920, {Frames} frames, MSAA off: median {rates[1]:F0} fps (lowest {rates[0]:F0}; budget 60)");
+    }
+
     /// <summary>Draws the site at <paramref name="playerLevel"/>, the finished storeys of its location standing.</summary>
     public static void Run(int playerLevel, string what)
     {
