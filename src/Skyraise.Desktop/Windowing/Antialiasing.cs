@@ -14,12 +14,20 @@ internal static class Antialiasing
 
     public static bool IsSetting(string text) => text is "on" or "off" or Auto;
 
-    public static bool Wanted(string setting, bool? lastRunWasSoftware, Func<string, string?> environment) => setting switch
+    /// <param name="hasGpuDevice">Whether the system shows a graphics device at all; without one, GL can only be a software renderer.</param>
+    public static bool Wanted(string setting, bool? lastRunWasSoftware, Func<string, string?> environment, bool hasGpuDevice = true) => setting switch
     {
         "on" => true,
         "off" => false,
-        _ => !(ForcedSoftware(environment) || lastRunWasSoftware == true),
+        _ => !(ForcedSoftware(environment) || lastRunWasSoftware == true || (lastRunWasSoftware is null && !hasGpuDevice)),
     };
+
+    /// <summary>
+    /// On Linux a GPU shows as a DRM node or an NVIDIA device; with neither (a virtual screen, a
+    /// container) Mesa draws in software. Elsewhere the answer is left to the renderer's name.
+    /// </summary>
+    public static bool HasGpuDevice() =>
+        !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri") || File.Exists("/dev/nvidia0");
 
     /// <summary>Mesa's own switches for a software renderer.</summary>
     private static bool ForcedSoftware(Func<string, string?> environment) =>

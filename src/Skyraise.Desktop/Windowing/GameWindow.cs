@@ -27,7 +27,7 @@ internal sealed class GameWindow
         var file = WindowPlacement.Load(placementFile);
         var stored = fixedSize is null ? file : null;
         var remembered = file?.SoftwareRenderer;
-        var smooth = Antialiasing.Wanted(msaa, remembered, Environment.GetEnvironmentVariable);
+        var smooth = Antialiasing.Wanted(msaa, remembered, Environment.GetEnvironmentVariable, Antialiasing.HasGpuDevice());
 
         // The monitors can only be asked once GLFW is up, so the window opens hidden and moves before it shows.
         var start = fixedSize ?? new WindowSize(DesktopApp.WindowWidth, DesktopApp.WindowHeight);

@@ -68,14 +68,16 @@ public sealed class WindowPlacementTests
         Assert.Equal(valid, WindowSize.TryParse(text, out _));
 
     [Theory]
-    [InlineData("auto", null, null, null, true)]
-    [InlineData("auto", true, null, null, false)] // the last run saw llvmpipe
-    [InlineData("auto", null, "1", null, false)]
-    [InlineData("auto", null, "0", null, true)]
-    [InlineData("auto", false, null, "softpipe", false)]
-    [InlineData("on", true, "1", null, true)]
-    [InlineData("off", false, null, null, false)]
-    public void SmoothEdgesAreOnUnlessTheRendererIsSoftwareOrTheSettingSaysSo(string setting, bool? lastSoftware, string? alwaysSoftware, string? gallium, bool wanted)
+    [InlineData("auto", null, null, null, true, true)]
+    [InlineData("auto", true, null, null, true, false)] // the last run saw llvmpipe
+    [InlineData("auto", null, "1", null, true, false)]
+    [InlineData("auto", null, "0", null, true, true)]
+    [InlineData("auto", false, null, "softpipe", true, false)]
+    [InlineData("auto", null, null, null, false, false)] // no graphics device: a first run is software too
+    [InlineData("auto", false, null, null, false, true)] // a hardware renderer seen before wins over the guess
+    [InlineData("on", true, "1", null, false, true)]
+    [InlineData("off", false, null, null, true, false)]
+    public void SmoothEdgesAreOnUnlessTheRendererIsSoftwareOrTheSettingSaysSo(string setting, bool? lastSoftware, string? alwaysSoftware, string? gallium, bool gpuDevice, bool wanted)
     {
         string? Environment(string name) => name switch
         {
@@ -84,7 +86,7 @@ public sealed class WindowPlacementTests
             _ => null,
         };
 
-        Assert.Equal(wanted, Antialiasing.Wanted(setting, lastSoftware, Environment));
+        Assert.Equal(wanted, Antialiasing.Wanted(setting, lastSoftware, Environment, gpuDevice));
     }
 
     [Theory]
