@@ -6,28 +6,16 @@ public sealed class ScriptedInputWindowTests : IDisposable
 
     public ScriptedInputWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
-    public void AScriptedClickOnThePayButtonBuysAPriceLevel()
+    [Theory]
+    [InlineData("# the PAY button, then a tap on the site\n1.0 click 190 1655\n1.5 click 540 900\n", 150)] // a click
+    [InlineData("1.0 key 1\n", 120)] // the 1 key does what the PAY button does
+    public void AScriptedPressOfPayBuysAPriceLevel(string steps, int frames)
     {
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "buy.script");
-        File.WriteAllText(script, "# the PAY button, then a tap on the site\n1.0 click 190 1655\n1.5 click 540 900\n");
+        File.WriteAllText(script, steps);
 
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "150");
-
-        Assert.True(exitCode == 0, output);
-        var save = File.ReadAllText(Path.Combine(data, "Level_0.save"));
-        Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void TheOneKeyBuysAPriceLevelAsThePayButtonDoes()
-    {
-        var data = Path.Combine(_folder, "data");
-        var script = Path.Combine(_folder, "key.script");
-        File.WriteAllText(script, "1.0 key 1\n");
-
-        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "120");
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(exitCode == 0, output);
         var save = File.ReadAllText(Path.Combine(data, "Level_0.save"));
