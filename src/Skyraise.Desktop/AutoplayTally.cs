@@ -19,12 +19,21 @@ internal sealed class AutoplayTally
 
     public int LevelUpsPlain { get; set; }
 
+    /// <summary>Upgrade levels bought, site and park together.</summary>
+    public int Upgrades { get; set; }
+
+    /// <summary>Boosting taps on the site.</summary>
+    public int Taps { get; set; }
+
     /// <summary>Rewarded ads shown, each of which the network paid for.</summary>
     public int PaidImpressions { get; set; }
 
     /// <summary>Anything today's tap-through (level-up TAKE and the completion window) would not have collected.</summary>
     public bool CollectedMore =>
         BoosterOffers + StaticBoosters + FlyingRewards + OfflinePlain + OfflineWithAd + LevelUpAds + PaidImpressions > 0;
+
+    public string Pressed() => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay bought {Upgrades} upgrade levels and tapped the site {Taps} times");
 
     public string Collected() => string.Create(CultureInfo.InvariantCulture,
         $"autoplay collected {BoosterOffers} booster offers, {StaticBoosters} static boosters, {FlyingRewards} flying rewards (bonus builders), offline income {OfflinePlain} plain and {OfflineWithAd} with an ad, {LevelUpAds} level-up ads ({LevelUpsPlain} level-ups taken plain)");

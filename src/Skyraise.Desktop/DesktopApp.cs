@@ -98,6 +98,7 @@ public static class DesktopApp
         Runtime.UseClipboard(new RaylibClipboard());
         var adOverlay = new AdOverlay(ads);
         var adCover = new AdCover(host, ads);
+        var player = Autoplayer(options, host, ads);
 
         var frame = 0;
         var lastFrame = options.LastFrame;
@@ -119,6 +120,7 @@ public static class DesktopApp
             var frameSeconds = options.FixedStep ? DesktopOptions.ScriptedFrameSeconds : Raylib.GetFrameTime();
             playedSeconds += frameSeconds;
             ads.Advance(frameSeconds);
+            player?.CloseWatchedAd();
             adOverlay.TakeInput(Runtime.Input, Runtime.ScreenSize);
             ui.Route(Runtime.Input);
             cursor.Update(ui);
@@ -127,6 +129,7 @@ public static class DesktopApp
             if (!ads.IsShowing)
             {
                 host.Frame(frameSeconds);
+                player?.Play(frameSeconds);
             }
 
             adCover.Follow();
@@ -161,5 +164,23 @@ public static class DesktopApp
                 break;
             }
         }
+
+        if (player is not null)
+        {
+            Console.WriteLine(player.Tally.Pressed());
+        }
+    }
+
+    /// <summary>The player that plays the window by itself with --autoplay, beside the mouse; without a seed it draws one and says which.</summary>
+    private static HeadlessAutoplay? Autoplayer(DesktopOptions options, GameHost host, SimulatedAdNetwork ads)
+    {
+        if (options.Autoplay is not { } policy)
+        {
+            return null;
+        }
+
+        var player = new HeadlessAutoplay(host, options.AdRate, options.Seed ?? Random.Shared.Next(), ads, policy);
+        Console.WriteLine(player.Intro);
+        return player;
     }
 }

@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -12,6 +13,12 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
 {
     /// <summary>The --window size; none fits the window to the monitor or restores the player's last place.</summary>
     internal WindowSize? Window { get; init; }
+
+    /// <summary>With --autoplay, how the player that plays the window buys; none leaves the playing to the mouse.</summary>
+    internal UpgradePolicy? Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</summary>
+    internal double AdRate { get; init; }
 
     /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
     public string Msaa { get; init; } = Antialiasing.Auto;

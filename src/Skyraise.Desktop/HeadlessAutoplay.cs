@@ -1,4 +1,6 @@
+using System.Globalization;
 using Skyraise.Desktop.Ads;
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Game;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services.Ads;
@@ -7,16 +9,19 @@ using Skyraise.Platform.UI;
 namespace Skyraise.Desktop;
 
 /// <summary>
-/// A player tapping through a headless run. Plain rewards are taken the moment their window
-/// opens (the level-up TAKE, the offline COLLECT, the completion window); each ad on offer (a
-/// booster offer, the static booster, the flying reward, an ad collect) is taken with a fixed
-/// chance, decided once when it appears. It presses the methods the buttons call, so the game
-/// pays exactly as it would for a tap, and it never presses a greyed ad button.
+/// A player playing by itself, headless or in the window. Plain rewards are taken the moment
+/// their window opens (the level-up TAKE, the offline COLLECT, the completion window); each ad
+/// on offer (a booster offer, the static booster, the flying reward, an ad collect) is taken
+/// with a fixed chance, decided once when it appears; upgrades are bought by its policy, and the
+/// site is tapped in bursts at a human pace. It presses the methods the buttons call, so the
+/// game pays exactly as it would for a tap, and it never presses a greyed button.
 /// </summary>
 internal sealed class HeadlessAutoplay
 {
     /// <summary>How long the player waits at a window for its ad to load before taking the plain reward, in game seconds.</summary>
     public const float AdWaitSeconds = 10f;
+
+    private const int FingerSeedOffset = 7919;
 
     private readonly double _adRate;
     private readonly Random _choices;
@@ -25,6 +30,9 @@ internal sealed class HeadlessAutoplay
     private readonly Chance[] _offerChances;
     private readonly BoosterStatic? _static;
     private readonly FlyedBooster? _flying;
+    private readonly UpgradeShopper _shopper;
+    private readonly Finger _finger;
+    private readonly int _seed;
 
     private Chance _levelUp;
     private Chance _offline;
@@ -38,13 +46,17 @@ internal sealed class HeadlessAutoplay
     private int _askedBefore;
 
     /// <param name="ads">The network the run's ads come from; none when the run takes no ads.</param>
-    public HeadlessAutoplay(GameHost host, double adRate, int seed, SimulatedAdNetwork? ads)
+    public HeadlessAutoplay(GameHost host, double adRate, int seed, SimulatedAdNetwork? ads, UpgradePolicy policy = UpgradeChoice.Default)
     {
         _adRate = adRate;
+        _seed = seed;
 
         // The player's choices have a random source of their own, seeded from the run's seed: a
         // draw from the game's source would shift every multiplier, offer and flight after it.
+        // The finger's rhythm has another, so tapping leaves the ad choices as they were.
         _choices = new Random(seed);
+        _finger = new Finger(new Random(unchecked(seed + FingerSeedOffset)));
+        _shopper = new UpgradeShopper(policy, FindAll<UpgradeItem>(host.Scene), FindAll<EnvironmentUpgradeItem>(host.Scene));
         _ads = ads;
         _offers = FindAll<RightBoosterButton>(host.Scene);
         _offerChances = new Chance[_offers.Length];
@@ -68,6 +80,10 @@ internal sealed class HeadlessAutoplay
 
     public AutoplayTally Tally { get; } = new();
 
+    /// <summary>The line a run starts with, so the same run can be played again.</summary>
+    public string Intro => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay: policy {UpgradeChoice.Name(_shopper.Policy)}, seed {_seed}, ad rate {_adRate}");
+
     private bool AdShowing => _ads is { IsShowing: true };
 
     /// <summary>What a greyed ad button would tell the player: an ad can be shown now.</summary>
@@ -88,6 +104,7 @@ internal sealed class HeadlessAutoplay
     /// <summary>One look at the screen after a stepped frame, answering what is open on it.</summary>
     public void Play(float seconds)
     {
+        _finger.Advance(seconds);
         if (Interface.Instance is not { } hud || AdShowing)
         {
             return;
@@ -131,9 +148,39 @@ internal sealed class HeadlessAutoplay
             return;
         }
 
-        CatchFlyingReward();
-        TakeBoosterOffer();
-        TakeStaticBooster();
+        // THE PARK is the player's own doing: its backdrop hides the offers until it is closed.
+        if (hud.EnvironmentsWindow is not { GameObject.ActiveSelf: true })
+        {
+            CatchFlyingReward();
+            TakeBoosterOffer();
+            TakeStaticBooster();
+            if (AdShowing)
+            {
+                return;
+            }
+        }
+
+        if (_shopper.Shop(hud, _finger))
+        {
+            Tally.Upgrades = _shopper.Bought;
+            return;
+        }
+
+        TapSite(hud);
+    }
+
+    /// <summary>The boosting tap, when the rhythm calls for one and the crew is at work on an open site.</summary>
+    private void TapSite(Interface hud)
+    {
+        if (!_finger.TapDue || Level.Instance is not { Builded: false } || MapPreview.Instance is not null
+            || hud.CanRotateBuild || hud.Quit is { GameObject.ActiveSelf: true })
+        {
+            return;
+        }
+
+        hud.BoostDevelopers();
+        _finger.Tapped();
+        Tally.Taps++;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyraise.Desktop.Ads;
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
@@ -23,10 +24,11 @@ internal static class HeadlessRun
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
-    /// <param name="autoplay">Take every plain reward and close the completion window as soon as they open, as a player tapping through would.</param>
+    /// <param name="autoplay">Play by itself: take every reward, buy upgrades, tap the site and move on, as a player would.</param>
     /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
     /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null)
+    /// <param name="policy">With <paramref name="autoplay"/>: how the player buys upgrades.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
@@ -41,7 +43,12 @@ internal static class HeadlessRun
         var network = autoplay && adRate > 0 ? new SimulatedAdNetwork(log, revenue: SimulatedAdNetwork.RandomRevenue(new Random(~seed))) : null;
         var services = RuntimeServices.ForFolder(folder, log, seed) with { MainThread = mainThread, Http = http, Ads = network };
         var host = GameHost.Start(services, ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
-        var player = autoplay ? new HeadlessAutoplay(host, adRate, seed, network) : null;
+        var player = autoplay ? new HeadlessAutoplay(host, adRate, seed, network, policy) : null;
+        if (player is not null)
+        {
+            output.WriteLine(player.Intro);
+        }
+
         var cover = network is null ? null : new AdCover(host, network);
         var startMoney = Storage.Saves.Money.Value;
         var frames = (long)Math.Ceiling(gameTime.TotalSeconds / FrameSeconds);
@@ -91,6 +98,11 @@ internal static class HeadlessRun
         if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");
+        }
+
+        if (player is not null)
+        {
+            output.WriteLine(player.Tally.Pressed());
         }
 
         if (player is { Tally.CollectedMore: true })

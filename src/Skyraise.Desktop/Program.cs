@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -46,11 +47,15 @@ public static class Program
 
         var autoplay = new Option<bool>("--autoplay")
         {
-            Description = "With --headless: take every level-up reward and the offline income, and close the completion window, as soon as they open.",
+            Description = "The game plays by itself, in the window or with --headless: it takes every reward, buys upgrades by --policy, taps the site at a human pace (at most five taps a second, in bursts) and moves on through the sites; it prints its policy and seed first.",
+        };
+        var policy = new Option<string?>("--policy")
+        {
+            Description = "With --autoplay: how the player buys upgrades: greedy (the default: the cheapest it can afford, at once), thrifty (the most income a second for the money, saving up when that pays), or idle (nothing).",
         };
         var adRate = new Option<string?>("--ad-rate")
         {
-            Description = "With --headless --autoplay: the chance from 0 to 1 (default 0) of taking each ad on offer (booster offers, the static booster, the flying reward, the ad collects); ads play on the simulated network, on game time.",
+            Description = "With --autoplay: the chance from 0 to 1 (default 0) of taking each ad on offer (booster offers, the static booster, the flying reward, the level-up and offline WATCH AD); ads play on the simulated network.",
         };
         var adsSettings = new Option<FileInfo?>("--ads-settings")
         {
@@ -78,6 +83,7 @@ public static class Program
             headless,
             simulate,
             autoplay,
+            policy,
             adRate,
             adsSettings,
             window,
@@ -92,10 +98,26 @@ public static class Program
                 return 2;
             }
 
-            if (rate > 0 && !(result.GetValue(headless) && result.GetValue(autoplay)))
+            if (rate > 0 && !result.GetValue(autoplay))
             {
-                Console.Error.WriteLine("--ad-rate takes ads only in a --headless --autoplay run.");
+                Console.Error.WriteLine("--ad-rate takes ads only in an --autoplay run.");
                 return 2;
+            }
+
+            var chosen = UpgradeChoice.Default;
+            if (result.GetValue(policy) is { } policyText)
+            {
+                if (!UpgradeChoice.TryParse(policyText, out chosen))
+                {
+                    Console.Error.WriteLine($"--policy takes greedy, thrifty or idle, not \"{policyText}\".");
+                    return 2;
+                }
+
+                if (!result.GetValue(autoplay))
+                {
+                    Console.Error.WriteLine("--policy says how an --autoplay run buys; add --autoplay.");
+                    return 2;
+                }
             }
 
             AdsSettings? ads = null;
@@ -138,7 +160,7 @@ public static class Program
                     return 2;
                 }
 
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText });
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, Autoplay = result.GetValue(autoplay) ? chosen : null, AdRate = rate });
             }
 
             var text = result.GetValue(simulate) ?? "10m";
@@ -148,7 +170,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen);
         });
         return root.Parse(args).Invoke();
     }
