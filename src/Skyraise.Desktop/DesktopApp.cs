@@ -168,6 +168,7 @@ public static class DesktopApp
         if (player is not null)
         {
             Console.WriteLine(player.Tally.Pressed());
+            Console.WriteLine(player.Tally.Collected());
         }
     }
 

@@ -83,6 +83,9 @@ public sealed partial class HeadlessAdsTests : IDisposable
     [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "NaN")]
     [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "half")]
     [InlineData("--headless", "--simulate", "1m", "--ad-rate", "0.5")]
+    [InlineData("--ad-rate", "0.5")]
+    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--policy", "lavish")]
+    [InlineData("--headless", "--simulate", "1m", "--policy", "thrifty")]
     [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ads-settings", "missing-ads.json")]
     [InlineData("--ads-settings", "missing-ads.json")]
     public void AnAdRateOrSettingsFileItCannotUseIsRefusedInOneLine(params string[] arguments)
