@@ -10,7 +10,8 @@ public sealed class FingerTests
     [InlineData(3)]
     public void TapsAndPurchasesNeverExceedFiveInAnySecondAndTheTapsComeInBurstsWithPauses(int seed)
     {
-        // Twenty minutes of frames, with the shop taking the finger now and then as a run's purchases do.
+        // Twenty minutes of frames; in every other minute the shop takes the finger whenever it can,
+        // as a run that has just come into money does, so presses come as close as the finger allows.
         var finger = new Finger(new Random(seed));
         var shop = new Random(seed + 100);
         var presses = new List<double>();
@@ -18,7 +19,8 @@ public sealed class FingerTests
         for (var frame = 0; frame < 20 * 60 * 60; frame++)
         {
             finger.Advance(1.0 / 60.0);
-            if (finger.Ready && shop.NextDouble() < 0.05)
+            var spending = frame / 3600 % 2 == 1;
+            if (spending && finger.Ready && shop.NextDouble() < 0.5)
             {
                 finger.Pressed();
                 presses.Add(finger.Clock);
