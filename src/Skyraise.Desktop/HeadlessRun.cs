@@ -21,8 +21,9 @@ internal static class HeadlessRun
     private const float FrameSeconds = 1f / 60f;
 
     /// <summary>
-    /// The longest --simulate: about 42 days of game time, some 25 minutes of a fast machine's
-    /// time. Game time is kept in double precision, so the frames step as evenly at the end as at the start.
+    /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
+    /// long, so a run this long steps as evenly at its end as at its start; past it the wait is
+    /// the machine's (over an hour of it on a slow one), not a game anyone plays.
     /// </summary>
     public static readonly TimeSpan MostGameTime = TimeSpan.FromHours(1000);
 
