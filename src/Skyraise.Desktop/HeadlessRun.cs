@@ -23,7 +23,7 @@ internal static class HeadlessRun
     /// <summary>
     /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
     /// long, so a run this long steps as evenly at its end as at its start; past it the wait is
-    /// the machine's (over an hour of it on a slow one), not a game anyone plays.
+    /// the machine's (hours of it on a busy one), not a game anyone plays.
     /// </summary>
     public static readonly TimeSpan MostGameTime = TimeSpan.FromHours(1000);
 
