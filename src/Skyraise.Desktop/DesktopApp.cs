@@ -35,9 +35,10 @@ public static class DesktopApp
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
         var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
 
+        var shotSaved = true;
         try
         {
-            Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
+            shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
         }
         finally
         {
@@ -45,11 +46,12 @@ public static class DesktopApp
             host.Quit();
         }
 
-        return 0;
+        // A run asked for a picture that did not get one failed, whatever else it did.
+        return shotSaved ? 0 : CommandLineChecks.ScreenshotNotSaved;
     }
 
-    /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
-    private static void Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
+    /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with; false when the screenshot asked for was not saved.</summary>
+    private static bool Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
@@ -68,7 +70,7 @@ public static class DesktopApp
             site = new SiteRenderer(host.Scene);
             map = new MapPreviewRenderer();
             sound = SoundPlayer.Open(host.Sounds, log);
-            Play(options, host, ads, site, map, fonts, gameWindow, log);
+            return Play(options, host, ads, site, map, fonts, gameWindow, log);
         }
         finally
         {
@@ -81,7 +83,7 @@ public static class DesktopApp
         }
     }
 
-    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, ILog log)
+    private static bool Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
         var visitors = new VisitorPoser(host.Scene);
@@ -102,6 +104,7 @@ public static class DesktopApp
 
         var frame = 0;
         var lastFrame = options.LastFrame;
+        var shotSaved = true;
         while (!Raylib.WindowShouldClose())
         {
             window.Poll();
@@ -155,7 +158,7 @@ public static class DesktopApp
             {
                 // Read the picture back before the buffers swap, while it is certainly the one drawn.
                 Rlgl.DrawRenderBatchActive();
-                Screenshot.Save(shot.FullName, log);
+                shotSaved = Screenshot.Save(shot.FullName, log);
             }
 
             Raylib.EndDrawing();
@@ -170,6 +173,8 @@ public static class DesktopApp
             Console.WriteLine(player.Tally.Pressed());
             Console.WriteLine(player.Tally.Collected());
         }
+
+        return shotSaved;
     }
 
     /// <summary>The player that plays the window by itself with --autoplay, beside the mouse; without a seed it draws one and says which.</summary>

@@ -21,6 +21,13 @@ internal static class HeadlessRun
 
     private const float FrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
+    /// long, so a run this long steps as evenly at its end as at its start; past it the wait is
+    /// the machine's (hours of it on a busy one), not a game anyone plays.
+    /// </summary>
+    public static readonly TimeSpan MostGameTime = TimeSpan.FromHours(1000);
+
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
@@ -138,7 +145,7 @@ internal static class HeadlessRun
         return string.Create(CultureInfo.InvariantCulture, $"ads: {impressions} paid impressions, {adSeconds:F0} s of the run behind them; {reports}");
     }
 
-    /// <summary>"90s", "10m", "1h" or a plain number of seconds.</summary>
+    /// <summary>"90s", "10m", "1h" or a plain number of seconds, from 0 to <see cref="MostGameTime"/>.</summary>
     public static bool TryParseDuration(string text, out TimeSpan duration)
     {
         duration = default;
@@ -162,7 +169,7 @@ internal static class HeadlessRun
             _ when char.IsDigit(unit) => value,
             _ => double.NaN,
         };
-        if (double.IsNaN(seconds))
+        if (!(seconds <= MostGameTime.TotalSeconds))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Windowing;
@@ -16,11 +17,11 @@ public static class Program
         };
         var screenshot = new Option<FileInfo?>("--screenshot")
         {
-            Description = "Save a PNG of the window after --frames frames, then quit as the close button would.",
+            Description = "Save a PNG (a file name ending in .png) of the window after --frames frames, then quit as the close button would; exits 1 if it cannot be saved.",
         };
         var frames = new Option<int>("--frames")
         {
-            Description = "Frames to draw before --screenshot is taken, or before the window closes by itself.",
+            Description = "Frames to draw, from 1 to 1000000, before --screenshot is taken, or before the window closes by itself.",
         };
 
         var script = new Option<FileInfo?>("--script")
@@ -42,7 +43,7 @@ public static class Program
         };
         var simulate = new Option<string?>("--simulate")
         {
-            Description = "With --headless: game time to play as fast as the machine goes, e.g. 90s, 10m, 1h.",
+            Description = "With --headless: game time to play as fast as the machine goes, from 0s to 1000h, e.g. 90s, 10m, 1h.",
         };
 
         var autoplay = new Option<bool>("--autoplay")
@@ -91,6 +92,18 @@ public static class Program
         };
         root.SetAction(result =>
         {
+            if (result.GetResult(frames) is not null && CommandLineChecks.FramesProblem(result.GetValue(frames)) is { } framesProblem)
+            {
+                return CommandLineChecks.Refuse(framesProblem);
+            }
+
+            if ((CommandLineChecks.DataDirProblem(result.GetValue(dataDir))
+                ?? CommandLineChecks.ScreenshotProblem(result.GetValue(screenshot))
+                ?? CommandLineChecks.ScriptProblem(result.GetValue(script), out _)) is { } pathProblem)
+            {
+                return CommandLineChecks.Refuse(pathProblem);
+            }
+
             var rateText = result.GetValue(adRate) ?? "0";
             if (!TryParseChance(rateText, out var rate))
             {
@@ -166,13 +179,14 @@ public static class Program
             var text = result.GetValue(simulate) ?? "10m";
             if (!HeadlessRun.TryParseDuration(text, out var gameTime))
             {
-                Console.Error.WriteLine($"--simulate takes a duration such as 90s, 10m or 1h, not \"{text}\".");
+                Console.Error.WriteLine($"--simulate takes a duration from 0s to 1000h, such as 90s, 10m or 1h, not \"{text}\".");
                 return 2;
             }
 
             return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        return parsed.Action is ParseErrorAction ? CommandLineChecks.Refuse(CommandLineChecks.ParseProblem(parsed)) : parsed.Invoke();
     }
 
     /// <summary>A plain decimal from 0 to 1 in the invariant spelling; "NaN", "Infinity" and the player's own decimal comma are refused.</summary>

@@ -5,13 +5,24 @@ namespace Skyraise.Desktop.Rendering;
 
 internal static class Screenshot
 {
-    /// <summary>Saves what the window shows now; raylib's own screenshot call would drop the folder from the path.</summary>
-    public static void Save(string path, ILog log)
+    /// <summary>
+    /// Saves what the window shows now, and says whether it could; raylib's own screenshot call
+    /// would drop the folder from the path.
+    /// </summary>
+    public static bool Save(string path, ILog log)
     {
         var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+            return false;
         }
 
         var image = Raylib.LoadImageFromScreen();
@@ -25,5 +36,7 @@ internal static class Screenshot
         {
             log.Error($"Screenshot could not be saved to {path}");
         }
+
+        return saved;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvantis.Numbers;
 using Corvantis.Time;
+using Skyraise.Platform;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
@@ -25,6 +26,10 @@ public sealed class OfflineIncomeWindow : Component
     private long _offlineIncomeValue;
     private int _lastRewardMult;
 
+    /// <summary>The stamp this showing counted from, and the moment it counted up to.</summary>
+    private string? _countedStamp;
+    private long _countedUpTo;
+
     /// <summary>What collecting pays now.</summary>
     public long OfflineIncomeValue => _offlineIncomeValue;
 
@@ -33,11 +38,16 @@ public sealed class OfflineIncomeWindow : Component
     /// <summary>Opens the window when the player was away a whole minute or more; a clock set back counts as no time away.</summary>
     public void Show()
     {
+        var stamp = xTime.AFK.Stamp();
+        var now = Runtime.Clock.UnixSeconds;
         var minutes = xTime.AFK.Load(xTime.AFK.AFKSessionParam.Minuts);
         if (minutes < 1)
         {
             return;
         }
+
+        _countedStamp = stamp;
+        _countedUpTo = now;
 
         minutes = Math.Min(minutes, MostMinutes);
         GameObject.SetActive(true);
@@ -69,6 +79,11 @@ public sealed class OfflineIncomeWindow : Component
     /// The plain collect button, and the ad's last step: pays and closes. A closed window pays
     /// nothing, so one showing pays once however the buttons and the ad's reward arrive.
     /// </summary>
+    /// <remarks>
+    /// The money and the time away it pays for go to disk in one write: left to the next save,
+    /// a kill after some other write of the store would find the old stamp at the next start
+    /// and pay the same time away again.
+    /// </remarks>
     public void Hide()
     {
         if (!GameObject.ActiveSelf)
@@ -77,6 +92,8 @@ public sealed class OfflineIncomeWindow : Component
         }
 
         Economy.Instance!.AddMoney(_offlineIncomeValue, false);
+        xTime.AFK.Settle(_countedStamp, _countedUpTo);
+        Storage.Saves.SaveTogether();
         GameObject.SetActive(false);
     }
 }

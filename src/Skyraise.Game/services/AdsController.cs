@@ -21,6 +21,9 @@ public sealed class AdsController : Component
     /// <summary>What the logs show in place of the advertising id, which identifies the player's device.</summary>
     public const string WithheldId = "<withheld>";
 
+    /// <summary>The most of a server's text one log line shows.</summary>
+    public const int MostLoggedChars = 200;
+
     /// <summary>The failed loads after which the wait between retries stops doubling (64 s).</summary>
     private const int MaxBackOffExponent = 6;
 
@@ -223,7 +226,10 @@ public sealed class AdsController : Component
         onTakeReward?.Invoke();
     }
 
-    /// <summary>One GET to the revenue server for a paid rewarded impression; a failure loses that report and nothing else.</summary>
+    /// <summary>
+    /// One GET to the revenue server for a paid rewarded impression; a failure loses that report
+    /// and nothing else, and says so in one line.
+    /// </summary>
     private void ReportRevenue(string adUnitId, AdInfo info)
     {
         var country = _network.Configuration.CountryCode;
@@ -245,7 +251,27 @@ public sealed class AdsController : Component
         // The id is the last value, so the logged address is the real one with it left off.
         var head = RevenueUrlBeforeId(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision);
         Runtime.Log.Error("Rewarded ad revenue paid: " + head + WithheldId);
-        Runtime.Http.Get(head + Uri.EscapeDataString(advertisingId), response => Runtime.Log.Error("Response = " + WithoutId(response, advertisingId)), _ => { });
+        Runtime.Http.Get(
+            head + Uri.EscapeDataString(advertisingId),
+            response => Runtime.Log.Error("Response = " + ForLog(response, advertisingId)),
+            reason => Runtime.Log.Error("Ads: revenue report not delivered: " + ForLog(reason, advertisingId)));
+    }
+
+    /// <summary>
+    /// What a server said, fit for one line of the log: the advertising id withheld, line breaks
+    /// and other control characters shown as spaces (an answer of many lines, or of binary
+    /// garbage, stays one line), and cut short past <see cref="MostLoggedChars"/>.
+    /// </summary>
+    public static string ForLog(string text, string advertisingId)
+    {
+        text = WithoutId(text, advertisingId);
+        var line = new StringBuilder(Math.Min(text.Length, MostLoggedChars + 1));
+        for (var i = 0; i < text.Length && line.Length < MostLoggedChars; i++)
+        {
+            line.Append(char.IsControl(text[i]) ? ' ' : text[i]);
+        }
+
+        return line.Length < text.Length ? line.Append('…').ToString() : line.ToString();
     }
 
     /// <summary>

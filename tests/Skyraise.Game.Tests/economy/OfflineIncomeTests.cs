@@ -1,5 +1,7 @@
 using System.Globalization;
 using Corvantis.Numbers;
+using Skyraise.Platform.Services;
+using Skyraise.Platform.Storage;
 
 namespace Skyraise.Game.Tests;
 
@@ -142,5 +144,91 @@ public sealed class OfflineIncomeTests
 
         Assert.Equal(Now.ToString(CultureInfo.InvariantCulture), Platform.Runtime.Prefs.GetString("LastSessionTime", string.Empty));
         Assert.False(Window.GameObject.ActiveSelf);
+    }
+
+    /// <summary>What collecting pays at map level 0 and player level 0 for ten minutes or more away.</summary>
+    private const long TenMinutesPay = 100;
+
+    [Theory]
+    [InlineData("1700000001", 0)] // set back a second
+    [InlineData("1700003600", 0)] // set back an hour
+    [InlineData("1731536000", 0)] // set back a year
+    [InlineData("9223372036854775807", 0)]
+    [InlineData("1699999400", TenMinutesPay)] // ten minutes away
+    [InlineData("1699740800", TenMinutesPay)] // three days forward
+    [InlineData("0", TenMinutesPay)] // forward to 1970
+    [InlineData("-9223372036854775808", TenMinutesPay)] // so far back the gap overflows a signed subtraction
+    [InlineData("1.7e9", 0)]
+    [InlineData("an hour ago", 0)]
+    public void WhateverTheClockSaysAtMostTenMinutesArePaidAndNothingForAClockSetBack(string stamp, long paid)
+    {
+        using var run = ComeBack(stamp);
+        var money = Storage.Saves.Money.Value;
+
+        Assert.Equal(paid > 0, Window.GameObject.ActiveSelf);
+        Window.Hide();
+
+        Assert.Equal(money + paid, Storage.Saves.Money.Value);
+        var complaints = run.Log.Infos.Count(l => l.Contains("LastSessionTime", StringComparison.Ordinal));
+        Assert.Equal(long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? 0 : 1, complaints);
+    }
+
+    /// <summary>
+    /// What the next start finds on disk when the game is killed now (no quit, no focus loss):
+    /// the store as last written, started again at <paramref name="secondsLater"/> on the wall clock.
+    /// </summary>
+    private static GameRun KillAndStartAgain(GameRun run, long secondsLater)
+    {
+        var onDisk = File.ReadAllText(run.Folder.Combine(PreferenceStore.FileName));
+        var then = Platform.Runtime.Clock.UnixSeconds;
+        run.Dispose();
+        var next = GameRun.FreshWithStore(onDisk);
+        ((ManualWallClock)Platform.Runtime.Clock).UnixSeconds = then + secondsLater;
+        next.Host.Frame(GameRun.FrameSeconds);
+        return next;
+    }
+
+    [Theory]
+    [InlineData("killed with the window open", 0L, TenMinutesPay)]
+    [InlineData("killed after collecting", 0L, 0L)]
+    [InlineData("killed after collecting, back 3 minutes later", 180L, 65L)]
+    [InlineData("quit after collecting", 0L, 0L)]
+    [InlineData("left 5 minutes with the window open, killed after collecting", 300L, 75L)]
+    public void TheSameTimeAwayIsNeverPaidTwice(string how, long secondsLater, long paidAgain)
+    {
+        var run = ComeBack(Away(3600));
+        var money = Storage.Saves.Money.Value;
+        if (how.StartsWith("left", StringComparison.Ordinal))
+        {
+            run.Host.Focus(false);
+            ((ManualWallClock)Platform.Runtime.Clock).Advance(secondsLater);
+            run.Host.Focus(true);
+            secondsLater = 0;
+        }
+
+        if (how.Contains("collecting", StringComparison.Ordinal))
+        {
+            Window.Hide();
+        }
+
+        if (how.StartsWith("quit", StringComparison.Ordinal))
+        {
+            run.QuitAndRestart();
+            run.Host.Frame(GameRun.FrameSeconds);
+        }
+        else
+        {
+            run = KillAndStartAgain(run, secondsLater);
+        }
+
+        using (run)
+        {
+            var paidBefore = Storage.Saves.Money.Value - money;
+            Assert.Equal(paidAgain > 0, Window.GameObject.ActiveSelf);
+            Window.Hide();
+
+            Assert.Equal(how.StartsWith("killed with", StringComparison.Ordinal) ? 0 : TenMinutesPay, paidBefore);
+            Assert.Equal(money + paidBefore + paidAgain, Storage.Saves.Money.Value);
+        }
     }
 }

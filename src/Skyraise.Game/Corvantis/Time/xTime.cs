@@ -44,8 +44,32 @@ public static class xTime
                 return 0;
             }
 
-            var units = (now - stamp) / (long)MyParam;
-            return units < 0 ? 0 : (int)Math.Min(units, int.MaxValue);
+            if (stamp > now)
+            {
+                return 0;
+            }
+
+            // A stamp far in the past (a clock once set years ahead, or a hand-edited store) must
+            // not wrap round to "set back": the gap is taken without sign, where it always fits.
+            var units = unchecked((ulong)(now - stamp)) / (ulong)MyParam;
+            return (int)Math.Min(units, int.MaxValue);
+        }
+
+        /// <summary>The stamp as stored, or null with none; what a window that counts from it remembers.</summary>
+        public static string? Stamp() => Runtime.Prefs.HasKey(Key) ? Runtime.Prefs.GetString(Key, string.Empty) : null;
+
+        /// <summary>
+        /// Marks the time away counted from <paramref name="counted"/> as paid up to
+        /// <paramref name="paidUpTo"/>, in memory: the caller writes it in the same store write as
+        /// the money, so a restart can never count the same time away again. A stamp that changed
+        /// since (the player left again) is newer time away, and stays.
+        /// </summary>
+        public static void Settle(string? counted, long paidUpTo)
+        {
+            if (counted is not null && Stamp() == counted)
+            {
+                Runtime.Prefs.SetString(Key, paidUpTo.ToString(CultureInfo.InvariantCulture));
+            }
         }
     }
 }
