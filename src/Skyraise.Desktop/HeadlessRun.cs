@@ -29,7 +29,7 @@ internal static class HeadlessRun
     public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
-        Directory.CreateDirectory(folder.Path);
+        folder.Create();
         var log = new ConsoleLog();
         var mainThread = new MainThreadQueue();
         using var web = new HttpGetClient(mainThread);
