@@ -201,7 +201,8 @@ internal static class StoredRanges
     {
         if (refused is not null)
         {
-            problems.Add(string.Create(CultureInfo.InvariantCulture, $"\"{key}\" held {refused}, so {used} is used"));
+            var text = used is bool flag ? (flag ? "true" : "false") : string.Format(CultureInfo.InvariantCulture, "{0}", used);
+            problems.Add($"\"{key}\" held {refused}, so {text} is used");
         }
     }
 

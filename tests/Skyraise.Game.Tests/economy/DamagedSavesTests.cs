@@ -60,7 +60,7 @@ public sealed class DamagedSavesTests
         new("store: a map level past the last location", Store("{\"ints\":{\"MapLevel\":99}}"), Prefs, "\"MapLevel\" = 99 is past the last of the 5 locations, so 4 is used", Starts(level: 36, money: 1000, mapLevel: 4)),
         new("store: a negative map level", Store("{\"ints\":{\"MapLevel\":-2,\"Level\":5}}"), Prefs, "\"MapLevel\" = -2 is below 0", Starts(level: 5, money: 50, mapLevel: 0)),
         new("store: a map level the player level has not reached", Store("{\"ints\":{\"MapLevel\":2,\"Level\":4},\"strings\":{\"Money\":\"900\"}}"), Prefs, "\"Level\" = 4 is below the level location 2 opens at, so 18 is used", Starts(level: 18, money: 900, mapLevel: 2)),
-        new("store: a tutorial flag of 2", Store("{\"ints\":{\"BoostTutorialShowed\":2}}"), Prefs, "\"BoostTutorialShowed\" held 2, neither 0 nor 1", run => Assert.False(Storage.Saves.BoostTutorialShowed.Value)),
+        new("store: a tutorial flag of 2", Store("{\"ints\":{\"BoostTutorialShowed\":2}}"), Prefs, "\"BoostTutorialShowed\" held 2, neither 0 nor 1, so false is used", run => Assert.False(Storage.Saves.BoostTutorialShowed.Value)),
         new("store: a directory in its place", Directory(Prefs), null, "prefs.json is a directory", Plays(Starts(level: 0, money: 50), unsaved: true)),
 
         new("level file: an empty file", Level(_ => ""), LevelFile, "it is not a level record", FreshBuilding),
@@ -160,6 +160,33 @@ public sealed class DamagedSavesTests
 
         Assert.Equal(1, run.Level.CurrentProgress);
         Assert.Contains(run.Level.FloorModules, module => module.Unfinished);
+    }
+
+    /// <summary>The last floor built and its level-up never taken: the building is finished only once the level-up is.</summary>
+    [Fact]
+    public void ALastFloorBuiltBeforeItsLevelUpWasTakenOpensTheLevelUpAndThenTheEndOfTheBuilding()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, Prefs), "{\"ints\":{\"Level\":8}}");
+        Level((clean) => Floors(clean, floors =>
+        {
+            foreach (var floor in floors)
+            {
+                Built(floor!);
+            }
+        }))(folder, CleanLevelFile.Value);
+
+        using var run = GameRun.InFolder(folder);
+        run.Host.Frame(GameRun.FrameSeconds);
+        var levelUp = Interface.Instance!.LevelUp!;
+        Assert.True(levelUp.GameObject.ActiveSelf);
+        Assert.Equal(900, levelUp.LastReward);
+        levelUp.Hide();
+        run.Until(() => Interface.Instance.Congrats!.GameObject.ActiveSelf, 30f, "the completion window");
+
+        Assert.Equal(9, Storage.Saves.Level.Value);
+        Assert.Single(run.Log.Infos, line => line.Contains("every module of floor 9 is built", StringComparison.Ordinal));
     }
 
     private static bool AboutSaves(string line) =>
