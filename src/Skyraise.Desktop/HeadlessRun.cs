@@ -87,7 +87,7 @@ internal static class HeadlessRun
         AwaitReports(http, mainThread);
         host.Quit();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved: " + folder.Path + " could not be written" : "saved to " + folder.Path)}"));
+            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
         if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");
