@@ -74,7 +74,10 @@ internal static class StoredRanges
             if (moneyIsDefault)
             {
                 // The default money came from the map level just replaced.
-                Storage.Saves.Money.Value = Storage.Formulas.StartMoney(mapLevel.Value);
+                var money = Storage.Saves.Money;
+                var start = Storage.Formulas.StartMoney(mapLevel.Value);
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"\"{money.Key}\" starts at {start}, the start money of location {mapLevel.Value}"));
+                money.Value = start;
             }
         }
 
