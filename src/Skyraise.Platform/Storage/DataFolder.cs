@@ -113,7 +113,9 @@ public sealed class DataFolder
     public bool MoveAside(string path, string asidePath) => MoveAside(path, asidePath, null);
 
     /// <summary>Keeps a copy of a file before it is corrected and written again; when no copy can be made the file is left untouched for the run.</summary>
-    public bool KeepCopy(string path, string copyPath)
+    public bool KeepCopy(string path, string copyPath) => KeepCopy(path, copyPath, null);
+
+    internal bool KeepCopy(string path, string copyPath, ILog? log)
     {
         try
         {
@@ -122,7 +124,7 @@ public sealed class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Untouchable(path, $"no copy of {System.IO.Path.GetFileName(path)} could be kept ({e.Message})", null);
+            Untouchable(path, $"no copy of {System.IO.Path.GetFileName(path)} could be kept ({e.Message})", log);
             return false;
         }
     }

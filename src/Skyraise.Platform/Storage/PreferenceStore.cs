@@ -41,15 +41,15 @@ public sealed class PreferenceStore : IPreferenceStore
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            folder.MoveAside(_path, _path + ".bad", log);
-            log.Info($"Preferences in {_path} could not be read ({e.Message}); kept as {FileName}.bad, starting with defaults.");
+            var kept = folder.MoveAside(_path, _path + ".bad", log) ? $"kept as {FileName}.bad" : "left as it is";
+            log.Info($"Preferences in {_path} could not be read ({e.Message}); {kept}, starting with defaults.");
             return;
         }
 
         if (refused.Count > 0)
         {
-            folder.KeepCopy(_path, _path + ".bad");
-            log.Info($"Preferences in {_path}: {string.Join("; ", refused)}; those entries start from their defaults, the file as it was is kept as {FileName}.bad.");
+            var kept = folder.KeepCopy(_path, _path + ".bad", log) ? $"the file as it was is kept as {FileName}.bad" : "the file is left as it was";
+            log.Info($"Preferences in {_path}: {string.Join("; ", refused)}; those entries start from their defaults, {kept}.");
         }
     }
 
