@@ -133,8 +133,11 @@ public static partial class Storage
             return record;
         }
 
-        public static void SaveLevel(global::Skyraise.Game.Level level) =>
-            Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(Captured(level)));
+        public static void SaveLevel(global::Skyraise.Game.Level level)
+        {
+            var record = Captured(level);
+            Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
+        }
 
         /// <summary>The location's state as the scene holds it, in the form its file takes.</summary>
         private static Classes.SavesLevel Captured(global::Skyraise.Game.Level level) =>
