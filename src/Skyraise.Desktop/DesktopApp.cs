@@ -28,7 +28,7 @@ public static class DesktopApp
     {
         var log = new ConsoleLog();
         var folder = options.DataDir is null ? DataFolder.Default() : new DataFolder(options.DataDir.FullName);
-        Directory.CreateDirectory(folder.Path);
+        folder.Create();
         var mainThread = new MainThreadQueue();
         using var http = new HttpGetClient(mainThread);
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);

@@ -38,7 +38,7 @@ internal static class HeadlessRun
     public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
-        Directory.CreateDirectory(folder.Path);
+        folder.Create();
         var log = new ConsoleLog();
         var mainThread = new MainThreadQueue();
         using var web = new HttpGetClient(mainThread);
@@ -101,7 +101,7 @@ internal static class HeadlessRun
         AwaitReports(http, mainThread);
         host.Quit();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, saved to {folder.Path}"));
+            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
         if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");

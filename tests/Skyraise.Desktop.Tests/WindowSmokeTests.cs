@@ -35,14 +35,14 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":4,\"MapLevel\":1},\"strings\":{\"Money\":\"123456\"}}");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":13,\"MapLevel\":1},\"strings\":{\"Money\":\"123456\"}}");
 
         var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--frames", "5");
 
         Assert.True(exitCode == 0, output);
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("\"Money\": \"123456\"", store, StringComparison.Ordinal);
-        Assert.Contains("\"Level\": 4", store, StringComparison.Ordinal);
+        Assert.Contains("\"Level\": 13", store, StringComparison.Ordinal);
         Assert.Contains("\"MapLevel\": 1", store, StringComparison.Ordinal);
     }
 

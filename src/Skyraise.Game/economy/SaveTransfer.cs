@@ -12,6 +12,9 @@ public static class SaveTransfer
 {
     public const string FileName = "skyraise-save.txt";
 
+    private const string NotWritable = "the save folder cannot be written";
+
+    /// <summary>The code, put on the clipboard and written to its file; a folder that cannot take the file says so through <see cref="DataFolder.Unsaved"/>.</summary>
     public static string Export(DataFolder folder, IClipboard clipboard)
     {
         var code = SaveCode.Encode(GameFiles(folder));
@@ -42,6 +45,13 @@ public static class SaveTransfer
             return problem;
         }
 
+        // A folder already refusing writes would take half the code, or none of it, while the
+        // game closed as if it had all.
+        if (folder.Unsaved)
+        {
+            return NotWritable;
+        }
+
         // A level file the code does not hold would otherwise lend its old site to the new save.
         foreach (var name in GameFiles(folder).Keys)
         {
@@ -55,12 +65,10 @@ public static class SaveTransfer
         foreach (var (name, content) in files)
         {
             var path = folder.Combine(name);
-            if (folder.Exists(path))
+            if ((folder.Exists(path) && !folder.KeepCopy(path, path + ".bak")) || !folder.WriteAllText(path, content))
             {
-                File.Copy(path, path + ".bak", overwrite: true);
+                return NotWritable;
             }
-
-            folder.WriteAllText(path, content);
         }
 
         return null;

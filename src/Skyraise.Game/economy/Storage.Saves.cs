@@ -47,6 +47,7 @@ public static partial class Storage
             _locationTutorialShowed = new sbool("LocationTutorialShowed", false);
             _mapLevel = new sint("MapLevel", 0);
             _money = new slong("Money", Formulas.StartMoney(_mapLevel.Value));
+            StoredRanges.CheckGlobals();
 
             Actions.OnApplicationFocus += SaveWhenFocusLost;
             Actions.OnApplicationPause += SaveWhenPaused;
@@ -97,39 +98,52 @@ public static partial class Storage
         /// The location's saved state. A missing file is first written from the scene, so the state
         /// always comes through the file. A file that cannot be read, or that was made for other
         /// floors and modules, is kept beside it as ".bad" and the location starts afresh from the
-        /// scene rather than apply data to the wrong modules.
+        /// scene rather than apply data to the wrong modules. Values outside their range are moved
+        /// into it. A folder that can take no file leaves the location playing from its building.
         /// </summary>
         public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level)
         {
             var path = Path(level.MapIndex);
-            if (!Runtime.Files.Exists(path))
+            if (!Runtime.Files.Exists(path) && !Runtime.Files.IsDirectory(path))
             {
                 SaveLevel(level);
             }
 
-            var text = Runtime.Files.ReadAllText(path);
+            if (!Runtime.Files.TryReadAllText(path, out var text))
+            {
+                // The folder has said why; what the location has is what the scene has, in memory.
+                return Captured(level);
+            }
+
             var problem = LevelSaveFile.TryRead(text, out var record)
                 ? LevelSaveFile.Misfit(record, level.Floors)
                 : "it is not a level record";
             if (problem is null)
             {
+                StoredRanges.CheckLevel(record, path);
+                StoredRanges.CompleteFloor(level, record);
                 return record;
             }
 
-            Runtime.Files.MoveAside(path, path + ".bad");
-            Runtime.Log.Info($"{System.IO.Path.GetFileName(path)} was set aside as {System.IO.Path.GetFileName(path)}.bad ({problem}); location {level.MapIndex} starts from its building.");
-            SaveLevel(level);
-            LevelSaveFile.TryRead(Runtime.Files.ReadAllText(path), out record);
+            var name = System.IO.Path.GetFileName(path);
+            var kept = Runtime.Files.MoveAside(path, path + ".bad") ? $"was set aside as {name}.bad" : "could not be set aside and is left as it was";
+            Runtime.Log.Info($"{name} {kept} ({problem}); location {level.MapIndex} starts from its building.");
+            record = Captured(level);
+            Runtime.Files.WriteAllText(path, LevelSaveFile.Write(record));
             return record;
         }
 
         public static void SaveLevel(global::Skyraise.Game.Level level)
         {
-            var record = level.ModulesOfFloors.Length == level.Floors.Length
-                ? new Classes.SavesLevel().Launch(level.Floors, level.ModulesOfFloors, level.Upgrades, level.EnvironmentsUpgrades)
-                : new Classes.SavesLevel().Launch(level.Floors, level.Upgrades, level.EnvironmentsUpgrades);
+            var record = Captured(level);
             Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
         }
+
+        /// <summary>The location's state as the scene holds it, in the form its file takes.</summary>
+        private static Classes.SavesLevel Captured(global::Skyraise.Game.Level level) =>
+            level.ModulesOfFloors.Length == level.Floors.Length
+                ? new Classes.SavesLevel().Launch(level.Floors, level.ModulesOfFloors, level.Upgrades, level.EnvironmentsUpgrades)
+                : new Classes.SavesLevel().Launch(level.Floors, level.Upgrades, level.EnvironmentsUpgrades);
 
         private static T Loaded<T>(ref T value)
         {

@@ -63,6 +63,8 @@ internal static class HudLayout
         Landscape(viewButton, BottomRight, BottomRight, ButtonColumnAt(2));
         viewButton.OnClick += hud.SwitchCameraType;
 
+        SaveNoticeHud.Build(scene, t);
+
         // The hand points at things on the HUD; a window opened over them covers it too.
         tutorial._hand = TutorialHand(scene, t);
         BonusHud.Build(scene, t, hud);

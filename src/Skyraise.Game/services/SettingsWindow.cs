@@ -72,7 +72,7 @@ public sealed class SettingsWindow : Component
         }
 
         SaveTransfer.Export(Runtime.Files, Runtime.Clipboard);
-        ShowTransferMessage($"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}");
+        ShowTransferMessage(!Runtime.Files.Unsaved ? $"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}" : "SAVE COPIED TO THE CLIPBOARD; THE SAVE FOLDER CANNOT BE WRITTEN");
     }
 
     /// <summary>

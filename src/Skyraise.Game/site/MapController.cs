@@ -20,6 +20,7 @@ public sealed class MapController : Component
     {
         Storage.Actions.OnConstructionCompleted += LoadBuild;
         BuildersPoints = _buildersPoints;
+        StoredRanges.CheckAgainstLocations(_buildings.Length);
         LoadBuild(Storage.Saves.MapLevel.Value);
     }
 

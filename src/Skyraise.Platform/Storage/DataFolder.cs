@@ -1,17 +1,38 @@
+using Skyraise.Platform.Diagnostics;
+
 namespace Skyraise.Platform.Storage;
 
 /// <summary>
 /// The per-user folder where the game keeps its files: whole-file text reads and writes and an
-/// existence test, every write crash-safe.
+/// existence test, every write crash-safe. A folder that cannot be written (read-only, full, a
+/// directory where a file belongs) never stops the game: the write is reported once, the game
+/// plays on from memory, and the next write of the same file tries again.
 /// </summary>
 public sealed class DataFolder
 {
-    public DataFolder(string path)
+    private readonly ILog? _log;
+    private readonly Action<string, string> _write;
+
+    // Files whose last write failed: the game's state of them lives only in memory.
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    // Files that exist but could not be read or kept aside: writing over them would destroy what
+    // they hold, so this run leaves them exactly as they are.
+    private readonly HashSet<string> _untouchable = new(StringComparer.Ordinal);
+
+    /// <param name="log">Where the folder says that saving failed; without one, the runtime's log at that moment.</param>
+    /// <param name="write">How a whole file is written; tests put in one that fails, as a full disk does.</param>
+    public DataFolder(string path, ILog? log = null, Action<string, string>? write = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+        _write = write ?? AtomicFile.WriteAllText;
     }
 
     public string Path { get; }
+
+    /// <summary>Some file holds older state than the game has in memory: its last write failed, or it is left alone because it could not be read.</summary>
+    public bool Unsaved => _failing.Count > 0 || _untouchable.Count > 0;
 
     /// <summary>The platform's usual place: $XDG_DATA_HOME/skyraise, else ~/.local/share/skyraise;
     /// the local application data folder on Windows and macOS.</summary>
@@ -30,15 +51,144 @@ public sealed class DataFolder
         return new DataFolder(System.IO.Path.Combine(local, "skyraise"));
     }
 
+    /// <summary>Makes the folder; false, reported once, when it cannot be made (the game then plays from memory).</summary>
+    public bool Create()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(Path, $"the folder {Path} could not be made ({e.Message})");
+            return false;
+        }
+    }
+
     /// <summary>The folder joined with a file name.</summary>
     public string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
 
     public bool Exists(string path) => File.Exists(path);
 
+    /// <summary>Whether a directory stands where a file of the folder belongs: such a path can be neither read nor written, and is never moved or removed.</summary>
+    public bool IsDirectory(string path) => Directory.Exists(path);
+
     public string ReadAllText(string path) => File.ReadAllText(path);
 
-    public void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
+    /// <summary>
+    /// Reads a whole file; false when it is missing or cannot be read. A file that exists but cannot
+    /// be read (no permission, a directory in its place) is reported and left untouched for the run.
+    /// </summary>
+    public bool TryReadAllText(string path, out string text) => TryReadAllText(path, null, out text);
 
-    /// <summary>Moves a file aside (over an older one of the same name), so nothing is lost when it is replaced.</summary>
-    public void MoveAside(string path, string asidePath) => File.Move(path, asidePath, overwrite: true);
+    /// <summary>Writes a whole file crash-safely; false when it could not be written, which is reported once and tried again at the next write.</summary>
+    public bool WriteAllText(string path, string text)
+    {
+        if (_untouchable.Contains(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            _write(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(path, $"{System.IO.Path.GetFileName(path)} could not be written ({e.Message})");
+            return false;
+        }
+
+        // A write that lands also shows that the folder exists after all.
+        if ((_failing.Remove(path) | _failing.Remove(Path)) && !Unsaved)
+        {
+            Log.Info($"Saving works again: {System.IO.Path.GetFileName(path)} was written to {Path}.");
+        }
+
+        return true;
+    }
+
+    /// <summary>Moves a file aside (over an older one of the same name), so nothing is lost when it is replaced; false, and the file left untouched, when it cannot be moved.</summary>
+    public bool MoveAside(string path, string asidePath) => MoveAside(path, asidePath, null);
+
+    /// <summary>Keeps a copy of a file before it is corrected and written again; when no copy can be made the file is left untouched for the run.</summary>
+    public bool KeepCopy(string path, string copyPath) => KeepCopy(path, copyPath, null);
+
+    internal bool KeepCopy(string path, string copyPath, ILog? log)
+    {
+        try
+        {
+            File.Copy(path, copyPath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Untouchable(path, $"no copy of {System.IO.Path.GetFileName(path)} could be kept ({e.Message})", log);
+            return false;
+        }
+    }
+
+    internal bool TryReadAllText(string path, ILog? log, out string text)
+    {
+        text = string.Empty;
+        if (Directory.Exists(path))
+        {
+            Untouchable(path, $"{System.IO.Path.GetFileName(path)} is a directory, not a file", log);
+            return false;
+        }
+
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            text = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Untouchable(path, $"{System.IO.Path.GetFileName(path)} could not be read ({e.Message})", log);
+            return false;
+        }
+    }
+
+    internal bool MoveAside(string path, string asidePath, ILog? log)
+    {
+        try
+        {
+            File.Move(path, asidePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Untouchable(path, $"{System.IO.Path.GetFileName(path)} could not be moved aside ({e.Message})", log);
+            return false;
+        }
+    }
+
+    private ILog Log => _log ?? Runtime.Log;
+
+    private void Untouchable(string path, string what, ILog? log)
+    {
+        var first = !Unsaved;
+        _untouchable.Add(path);
+        if (first)
+        {
+            (log ?? Log).Info($"Saving failed: {what}; it is left as it is, and this run plays on from memory.");
+        }
+    }
+
+    private void Fail(string path, string what)
+    {
+        var first = !Unsaved;
+        _failing.Add(path);
+        // One line for a whole spell of failures: a read-only folder fails every write until it is fixed.
+        if (first)
+        {
+            Log.Info($"Saving failed: {what}. The game plays on from memory and tries again at every save.");
+        }
+    }
 }

@@ -18,27 +18,38 @@ public sealed class PreferenceStore : IPreferenceStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string _path;
+    private readonly DataFolder _folder;
 
     public PreferenceStore(DataFolder folder, ILog log)
     {
+        _folder = folder;
         _path = folder.Combine(FileName);
-        if (!File.Exists(_path))
+        if (!folder.TryReadAllText(_path, log, out var text))
         {
+            // Missing is the first run; unreadable the folder has already said, and keeps the file safe.
             return;
         }
 
+        List<string> refused;
         try
         {
-            Read(File.ReadAllText(_path));
+            refused = Read(text);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             // Keep the unreadable store for a look later and start afresh rather than refuse to start.
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            folder.MoveAside(_path, _path + ".bad");
-            log.Info($"Preferences in {_path} could not be read ({e.Message}); kept as {FileName}.bad, starting with defaults.");
+            var kept = folder.MoveAside(_path, _path + ".bad", log) ? $"kept as {FileName}.bad" : "left as it is";
+            log.Info($"Preferences in {_path} could not be read ({e.Message}); {kept}, starting with defaults.");
+            return;
+        }
+
+        if (refused.Count > 0)
+        {
+            var kept = folder.KeepCopy(_path, _path + ".bad", log) ? $"the file as it was is kept as {FileName}.bad" : "the file is left as it was";
+            log.Info($"Preferences in {_path}: {string.Join("; ", refused)}; those entries start from their defaults, {kept}.");
         }
     }
 
@@ -77,9 +88,14 @@ public sealed class PreferenceStore : IPreferenceStore
         _strings.Remove(key);
     }
 
-    public void Flush() => AtomicFile.WriteAllText(_path, Write());
+    /// <summary>Writes the store; a folder that cannot take it says so itself, and the values stay in memory for the next flush.</summary>
+    public void Flush() => _folder.WriteAllText(_path, Write());
 
-    private void Read(string text)
+    /// <summary>
+    /// Takes every entry of the right kind. One of another kind ("three" among the ints, 1.5 for an
+    /// int) is left out rather than costing the whole store; what was left out is returned.
+    /// </summary>
+    private List<string> Read(string text)
     {
         using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
@@ -88,30 +104,59 @@ public sealed class PreferenceStore : IPreferenceStore
             throw new FormatException("the store is not a JSON object");
         }
 
+        var refused = new List<string>();
         if (root.TryGetProperty("ints", out var ints))
         {
-            foreach (var entry in ints.EnumerateObject())
+            foreach (var entry in Section(ints, "ints"))
             {
-                _ints[entry.Name] = entry.Value.GetInt32();
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
+                {
+                    _ints[entry.Name] = value;
+                }
+                else
+                {
+                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a whole number");
+                }
             }
         }
 
         if (root.TryGetProperty("floats", out var floats))
         {
-            foreach (var entry in floats.EnumerateObject())
+            foreach (var entry in Section(floats, "floats"))
             {
-                _floats[entry.Name] = entry.Value.GetSingle();
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetSingle(out var value) && float.IsFinite(value))
+                {
+                    _floats[entry.Name] = value;
+                }
+                else
+                {
+                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a number");
+                }
             }
         }
 
         if (root.TryGetProperty("strings", out var strings))
         {
-            foreach (var entry in strings.EnumerateObject())
+            foreach (var entry in Section(strings, "strings"))
             {
-                _strings[entry.Name] = entry.Value.GetString() ?? string.Empty;
+                if (entry.Value.ValueKind == JsonValueKind.String)
+                {
+                    _strings[entry.Name] = entry.Value.GetString() ?? string.Empty;
+                }
+                else
+                {
+                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a text");
+                }
             }
         }
+
+        return refused;
     }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement section, string name) =>
+        section.ValueKind == JsonValueKind.Object
+            ? section.EnumerateObject()
+            : throw new FormatException($"\"{name}\" is not a JSON object");
 
     private string Write()
     {

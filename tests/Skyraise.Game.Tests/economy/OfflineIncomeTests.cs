@@ -27,7 +27,7 @@ public sealed class OfflineIncomeTests
     [InlineData(60, 0, 0, 1, 55)]
     [InlineData(60, 0, 0, 7, 385)]
     [InlineData(3 * 3600, 0, 8, 1, 900)]
-    [InlineData(600, 2, 4, 1, 5000)]
+    [InlineData(600, 2, 22, 1, 5000)]
     [InlineData(599, 0, 0, 1, 95)]
     public void TheTimeAwayTheFloorAndTheBuildingSetWhatCollectingPays(long secondsAway, int mapLevel, int level, int adMult, long paid)
     {

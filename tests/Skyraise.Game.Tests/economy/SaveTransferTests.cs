@@ -55,6 +55,19 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public void AnImportIntoAFolderThatCannotBeWrittenIsRefusedAndChangesNothing()
+    {
+        FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"));
+        var folder = new DataFolder(_root, new Platform.Diagnostics.MemoryLog(), (_, _) => throw new IOException("No space left on device"));
+
+        var problem = SaveTransfer.Import(folder, Code(("prefs.json", Prefs), ("Level_0.save", LevelFile)));
+
+        Assert.Equal("the save folder cannot be written", problem);
+        Assert.Equal("{\"ints\":{\"Level\":7}}", File.ReadAllText(folder.Combine("prefs.json")));
+        Assert.Equal("old level", File.ReadAllText(folder.Combine("Level_0.save")));
+    }
+
+    [Fact]
     public void ExportPutsOneLineOnTheClipboardAndInTheFileAndImportFallsBackToTheFile()
     {
         var folder = FolderWith(("prefs.json", Prefs), ("Level_0.save", LevelFile), ("Level_0.save.bad", "ignored"), ("notes.txt", "ignored"));

@@ -94,10 +94,10 @@ public sealed class SavesTests
     }
 
     [Theory]
-    [InlineData("de-DE", "1234,5", 1234.5)]
-    [InlineData("fr-FR", "0,25", 0.25)]
+    [InlineData("de-DE", "1234.5", 1234.5)]
+    [InlineData("fr-FR", "0.25", 0.25)]
     [InlineData("en-US", "2.5E+20", 2.5e20)]
-    public void AStoreWrittenInTheDeviceCultureStillReads(string cultureName, string stored, double progress)
+    public void AStoredProgressReadsTheSameInEveryDeviceLanguage(string cultureName, string stored, double progress)
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -106,6 +106,31 @@ public sealed class SavesTests
             using var site = SiteFixture.Empty(store => store.SetString("Progress", stored));
 
             Assert.Equal(progress, Storage.Saves.Progress.Value);
+            Assert.Empty(site.Log.Infos);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    /// <summary>"150,5" is 150.5 in one language and 1505 in another: it is refused, never guessed at.</summary>
+    [Theory]
+    [InlineData("de-DE", "1234,5")]
+    [InlineData("fr-FR", "0,25")]
+    [InlineData("en-US", "150,5")]
+    [InlineData("en-US", "1,505")]
+    public void AProgressWithACommaIsRefusedWhateverTheDeviceLanguage(string cultureName, string stored)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultureName);
+            using var site = SiteFixture.Empty(store => store.SetString("Progress", stored));
+
+            Assert.Equal(0.0, Storage.Saves.Progress.Value);
+            var line = Assert.Single(site.Log.Infos);
+            Assert.Contains($"\"Progress\" held \"{stored}\", not a number", line, StringComparison.Ordinal);
         }
         finally
         {

@@ -13,9 +13,9 @@ internal sealed class GameRun : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private GameRun(string folder)
+    private GameRun(string folder, Action<string, string>? write = null)
     {
-        Folder = new DataFolder(folder);
+        Folder = new DataFolder(folder, write: write);
         Host = Start();
     }
 
@@ -57,6 +57,9 @@ internal sealed class GameRun : IDisposable
         File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), store);
         return new GameRun(folder);
     }
+
+    /// <summary>A start over a data folder the test has filled, or damaged, itself; <paramref name="write"/>, when given, stands in for the disk's writes.</summary>
+    public static GameRun InFolder(string folder, Action<string, string>? write = null) => new(folder, write);
 
     /// <summary>The current floor is loaded and every module of it is full.</summary>
     public bool FloorComplete() => Level.FloorModules.Length > 0 && Level.FloorModules.All(m => m.Fill >= 1f);

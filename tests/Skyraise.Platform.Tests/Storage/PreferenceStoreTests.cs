@@ -69,4 +69,44 @@ public sealed class PreferenceStoreTests
         Assert.Equal(text, File.ReadAllText(folder.Combine(PreferenceStore.FileName + ".bad")));
         Assert.Single(log.Infos);
     }
+
+    [Fact]
+    public void AnEntryOfTheWrongKindCostsOnlyThatEntryAndTheFileIsKeptAsItWas()
+    {
+        using var scratch = new ScratchFolder();
+        var folder = new DataFolder(scratch.Path);
+        const string text = "{\"ints\":{\"Level\":\"three\",\"MapLevel\":2,\"CountCatches\":1.5},\"strings\":{\"Money\":\"777\",\"Progress\":5}}";
+        File.WriteAllText(folder.Combine(PreferenceStore.FileName), text);
+        var log = new MemoryLog();
+
+        var store = new PreferenceStore(folder, log);
+
+        Assert.False(store.HasKey("Level"));
+        Assert.False(store.HasKey("CountCatches"));
+        Assert.False(store.HasKey("Progress"));
+        Assert.Equal(2, store.GetInt("MapLevel", 0));
+        Assert.Equal("777", store.GetString("Money", ""));
+        Assert.Equal(text, File.ReadAllText(folder.Combine(PreferenceStore.FileName + ".bad")));
+        var line = Assert.Single(log.Infos);
+        Assert.Contains("\"Level\" = \"three\" is not a whole number", line, StringComparison.Ordinal);
+        Assert.Contains("\"Progress\" = 5 is not a text", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStoreInAFolderThatCannotBeWrittenKeepsItsValuesInMemory()
+    {
+        using var scratch = new ScratchFolder();
+        var log = new MemoryLog();
+        var folder = new DataFolder(scratch.Path, log, (_, _) => throw new UnauthorizedAccessException("Read-only file system"));
+        var store = new PreferenceStore(folder, log);
+        store.SetInt("Level", 12);
+
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal(12, store.GetInt("Level", 0));
+        Assert.False(File.Exists(store.FilePath));
+        Assert.True(folder.Unsaved);
+        Assert.Contains("Read-only file system", Assert.Single(log.Infos), StringComparison.Ordinal);
+    }
 }

@@ -45,10 +45,25 @@ public abstract class PersistedValue<T>
 
     protected abstract void Write();
 
-    /// <summary>A stored text that is not a number must not stop the game from starting.</summary>
+    /// <summary>
+    /// What the store held under the key when the value could not take it (a text that is not a
+    /// number, an entry of another kind), described for the log; null when it read cleanly or was absent.
+    /// </summary>
+    public string? Refused { get; private set; }
+
+    /// <summary>A stored entry that is not a number must not stop the game from starting: the default stands in and the owner reports it.</summary>
     protected T Unreadable(string stored)
     {
-        Runtime.Log.Info($"Stored value \"{myKey}\" = \"{stored}\" is not a number; using {myDefaultValue}.");
+        Refused = stored;
         return myDefaultValue;
     }
+
+    /// <summary>
+    /// An entry of another kind answers every read of this kind with the default asked for, so two
+    /// different defaults tell it apart from a stored value that merely equals one of them.
+    /// </summary>
+    protected static bool HeldAsAnotherKind(string key, bool asInt) =>
+        Runtime.Prefs.HasKey(key) && (asInt
+            ? Runtime.Prefs.GetInt(key, 0) == 0 && Runtime.Prefs.GetInt(key, 1) == 1
+            : Runtime.Prefs.GetString(key, "\u0000") == "\u0000" && Runtime.Prefs.GetString(key, "\u0001") == "\u0001");
 }

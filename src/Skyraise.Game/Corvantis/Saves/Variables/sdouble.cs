@@ -4,8 +4,8 @@ using Skyraise.Platform;
 namespace Corvantis.Saves.Variables;
 
 /// <summary>
-/// A double stored as round-trip text with "." whatever the device language; a store written with
-/// the device culture's decimal comma still reads through the current culture as a fallback.
+/// A double stored as round-trip text with "." whatever the device language. A text with a comma
+/// is refused, not guessed at: "150,5" is 150.5 in one language and 1505 in another.
 /// </summary>
 public sealed class sdouble : PersistedValue<double>
 {
@@ -15,14 +15,18 @@ public sealed class sdouble : PersistedValue<double>
 
     protected override double Read()
     {
+        if (HeldAsAnotherKind(myKey, asInt: false))
+        {
+            return Unreadable("an entry that is not a text");
+        }
+
         var stored = Runtime.Prefs.GetString(myKey, myDefaultValue.ToString("R", CultureInfo.InvariantCulture));
-        if (double.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
-            || double.TryParse(stored, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out parsed))
+        if (double.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
         {
             return parsed;
         }
 
-        return Unreadable(stored);
+        return Unreadable($"\"{stored}\", not a number");
     }
 
     protected override void Write() => Runtime.Prefs.SetString(myKey, value.ToString("R", CultureInfo.InvariantCulture));

@@ -15,6 +15,11 @@ public sealed class slong : PersistedValue<long>
 
     protected override long Read()
     {
+        if (HeldAsAnotherKind(myKey, asInt: false))
+        {
+            return Unreadable("an entry that is not a text");
+        }
+
         var stored = Runtime.Prefs.GetString(myKey, myDefaultValue.ToString(CultureInfo.InvariantCulture));
         if (long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
             || long.TryParse(stored, NumberStyles.Integer, CultureInfo.CurrentCulture, out parsed))
@@ -22,7 +27,7 @@ public sealed class slong : PersistedValue<long>
             return parsed;
         }
 
-        return Unreadable(stored);
+        return Unreadable($"\"{stored}\", not a number");
     }
 
     protected override void Write() => Runtime.Prefs.SetString(myKey, value.ToString(CultureInfo.InvariantCulture));
