@@ -62,21 +62,24 @@ public sealed class OfflineIncomeWindow : Component
         }
 
         _offlineIncomeValue *= _lastRewardMult;
-        Hide();
+        Pay(MoneyCause.OfflineIncomeWithAd);
     }
 
+    /// <summary>The plain collect button.</summary>
+    public void Hide() => Pay(MoneyCause.OfflineIncome);
+
     /// <summary>
-    /// The plain collect button, and the ad's last step: pays and closes. A closed window pays
-    /// nothing, so one showing pays once however the buttons and the ad's reward arrive.
+    /// Pays and closes. A closed window pays nothing, so one showing pays once however the
+    /// buttons and the ad's reward arrive.
     /// </summary>
-    public void Hide()
+    private void Pay(MoneyCause cause)
     {
         if (!GameObject.ActiveSelf)
         {
             return;
         }
 
-        Economy.Instance!.AddMoney(_offlineIncomeValue, false);
+        Economy.Instance!.AddMoney(_offlineIncomeValue, false, cause);
         GameObject.SetActive(false);
     }
 }

@@ -13,7 +13,7 @@ public static partial class Storage
     public static class Formulas
     {
         /// <summary>A builder makes at most one build step a frame, so no crew member manages more than 60 a second.</summary>
-        private const float MostStepsPerSecond = 60f;
+        internal const float MostStepsPerSecond = 60f;
 
         public static int GetBuildingLevel() => Saves.MapLevel.Value;
 
