@@ -26,7 +26,7 @@ internal sealed class EconomyRecorder : IDisposable
     private int _floorBeingBuilt = -1;
     private int _levelBeingBuilt;
     private long _rewardsBefore;
-    private long _withAdBefore;
+    private long _rewardBeingBuilt;
 
     public EconomyRecorder(TimeSpan runLength)
     {
@@ -85,17 +85,20 @@ internal sealed class EconomyRecorder : IDisposable
         {
             _floorBeingBuilt = level.CurrentProgress + 1;
             _levelBeingBuilt = Storage.Saves.Level.Value + 1;
+            _rewardBeingBuilt = Storage.Formulas.LevelUpReward(Storage.Saves.Level.Value);
         }
     }
 
     private void CloseFloor(Level level, double seconds, long paid)
     {
-        var withAd = _ledger.TimesOf(MoneyCause.LevelUpRewardWithAd);
         var rewards = _ledger.EarnedBy(MoneyCause.LevelUpReward) + _ledger.EarnedBy(MoneyCause.LevelUpRewardWithAd);
         var amount = rewards - _rewardsBefore;
-        var multiplier = withAd != _withAdBefore && Interface.Instance?.LevelUp is { } window ? Math.Max(window.LastRewardMult, 1) : 1;
+
+        // Not the window's multiplier: the window draws a fresh one at every money change while it is open, the payment's own included.
+        var multiplier = _rewardBeingBuilt > 0 && amount % _rewardBeingBuilt == 0 ? (int)(amount / _rewardBeingBuilt) : 1;
+        var reward = amount / multiplier;
         var money = Storage.Saves.Money.Value;
-        _floors.Add(new FloorRecord(seconds, _levelBeingBuilt, level.MapIndex, _floorBeingBuilt, seconds - _floorStartedAt, amount / multiplier, multiplier, amount, _floorStartMoney, money));
+        _floors.Add(new FloorRecord(seconds, _levelBeingBuilt, level.MapIndex, _floorBeingBuilt, seconds - _floorStartedAt, reward, multiplier, amount, _floorStartMoney, money));
         // Level.Builded is no help here: it also holds for a moment as the last floor starts, before its modules show.
         if (_floorBeingBuilt == Level.FloorCount && _buildings[^1] is { Finished: false } building && building.Location == level.MapIndex)
         {
@@ -103,7 +106,6 @@ internal sealed class EconomyRecorder : IDisposable
         }
 
         _rewardsBefore = rewards;
-        _withAdBefore = withAd;
         _levelUpsPaid = paid;
         _floorStartedAt = seconds;
         _floorStartMoney = money;
