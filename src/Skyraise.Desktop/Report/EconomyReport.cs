@@ -27,6 +27,11 @@ internal static class EconomyReport
         }
 
         output.WriteLine($"economy report in {folder.FullName}: {ReportCsv.EconomyFile} ({run.Samples.Length} rows), {ReportCsv.FloorsFile} ({run.Floors.Length} rows), {ReportCsv.BuildingsFile}, {ReportCsv.LedgerFile}, {string.Join(", ", charts.Select(Path.GetFileName))}");
+        if (ReportCharts.MissingFont() is { } missing)
+        {
+            output.WriteLine(missing);
+        }
+
         output.Write(ReportSummary.Text(run, recorder.Ledger, endMoney, recorder.Taps));
         return 0;
     }

@@ -24,6 +24,20 @@ internal static class ReportCharts
 
     private const string Font = "DejaVu Sans";
 
+    /// <summary>A line to print when the charts' font is not on this machine: Skia then draws every label as nothing at all.</summary>
+    public static string? MissingFont()
+    {
+        foreach (var family in SkiaSharp.SKFontManager.Default.GetFontFamilies())
+        {
+            if (family == Font)
+            {
+                return null;
+            }
+        }
+
+        return $"The charts carry no text: the font {Font} is not installed (on Debian: apt-get install fonts-dejavu-core).";
+    }
+
     /// <summary>Draws every chart into <paramref name="folder"/>, each file named with <paramref name="prefix"/> before it.</summary>
     public static IReadOnlyList<string> Draw(IReadOnlyList<RunData> runs, string folder, string prefix = "")
     {

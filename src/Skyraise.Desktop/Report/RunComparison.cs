@@ -43,6 +43,11 @@ internal static class RunComparison
         }
 
         output.WriteLine($"compared {runs.Count} runs in {target}: {string.Join(", ", charts.Select(Path.GetFileName))}");
+        if (ReportCharts.MissingFont() is { } missing)
+        {
+            output.WriteLine(missing);
+        }
+
         output.Write(Table(runs));
         return 0;
     }
