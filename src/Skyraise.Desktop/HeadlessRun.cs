@@ -31,7 +31,7 @@ internal static class HeadlessRun
     /// <param name="memoryEvery">For the soak test: print the managed memory at this interval of run time.</param>
     public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, DirectoryInfo? report = null, TimeSpan? memoryEvery = null)
     {
-        using var progress = new ProgressLine(output, ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected, RealTime(), gameTime);
+        using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
@@ -117,12 +117,6 @@ internal static class HeadlessRun
         }
 
         return recorder is null ? 0 : EconomyReport.Write(recorder, report!, output);
-    }
-
-    private static Func<TimeSpan> RealTime()
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        return () => clock.Elapsed;
     }
 
     /// <summary>Gives reports still on their way a moment to arrive, running their replies as a frame would.</summary>

@@ -18,6 +18,7 @@ internal sealed class ProgressLine : TextWriter
     private readonly bool _inPlace;
     private readonly Func<TimeSpan> _realTime;
     private readonly double _runSeconds;
+    private TextWriter? _replacedConsole;
     private TimeSpan _nextAt;
     private int _shownLength;
 
@@ -33,6 +34,25 @@ internal sealed class ProgressLine : TextWriter
     }
 
     public override Encoding Encoding => _output.Encoding;
+
+    /// <summary>
+    /// The progress of a run printing to <paramref name="output"/>. When that is the console on a
+    /// terminal, the console itself goes through the line until it is disposed, so the game's log
+    /// lines wipe it too instead of running on after it.
+    /// </summary>
+    public static ProgressLine Start(TextWriter output, TimeSpan runLength)
+    {
+        var inPlace = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var line = new ProgressLine(output, inPlace, () => clock.Elapsed, runLength);
+        if (inPlace)
+        {
+            line._replacedConsole = Console.Out;
+            Console.SetOut(line);
+        }
+
+        return line;
+    }
 
     private TimeSpan Every => _inPlace ? InPlaceEvery : LineEvery;
 
@@ -91,4 +111,16 @@ internal sealed class ProgressLine : TextWriter
     }
 
     public override void Flush() => _output.Flush();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && _replacedConsole is not null)
+        {
+            Clear();
+            Console.SetOut(_replacedConsole);
+            _replacedConsole = null;
+        }
+
+        base.Dispose(disposing);
+    }
 }
