@@ -59,10 +59,12 @@ public static class Program
 
         var report = new Option<DirectoryInfo?>("--report")
         {
+            HelpName = "DIR",
             Description = "With --headless: write the economy report into this folder (economy.csv, floors.csv, buildings.csv, ledger.csv and four PNG charts) and print its summary; with --compare: where the comparison's charts go.",
         };
         var compare = new Option<string[]>("--compare")
         {
+            HelpName = "DIR",
             Description = "Draw the reports in these folders in one set of charts (compare-*.png, into --report or the current folder) and print a table of them; plays nothing.",
             AllowMultipleArgumentsPerToken = true,
         };
