@@ -62,7 +62,7 @@ internal static class ReportCharts
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var hours = Hours(run.Samples);
+            var hours = Times(run.Samples, runs);
             var money = Line(plot, hours, Log(run.Samples, s => s.Money), SeriesColour(runs, r, 0), Label(runs, r, "money"));
             money.LineWidth = 2;
             var income = Line(plot, hours, Log(run.Samples, s => s.IncomePerSecond), SeriesColour(runs, r, 1), Label(runs, r, "income per second"));
@@ -80,6 +80,7 @@ internal static class ReportCharts
             MarkArrivals(plot, runs[0]);
         }
 
+        ShowPlayedTime(plot, runs);
         plot.ShowLegend(Alignment.LowerRight);
         return plot;
     }
@@ -92,7 +93,7 @@ internal static class ReportCharts
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var hours = Hours(run.Samples);
+            var hours = Times(run.Samples, runs);
             var level = Line(plot, hours, Values(run.Samples, s => s.PlayerLevel), SeriesColour(runs, r, 0), Label(runs, r, "player level"));
             level.LineWidth = 2;
             level.ConnectStyle = ConnectStyle.StepHorizontal;
@@ -105,6 +106,7 @@ internal static class ReportCharts
         plot.Axes.Right.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.Left.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.SetLimitsY(-0.2, BuildingCount(runs) - 0.8, plot.Axes.Right);
+        ShowPlayedTime(plot, runs);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -178,7 +180,7 @@ internal static class ReportCharts
         var drawn = runs.Count == 1 ? upgrades.Length : 3;
         for (var r = 0; r < runs.Count; r++)
         {
-            var hours = Hours(runs[r].Samples);
+            var hours = Times(runs[r].Samples, runs);
             for (var u = 0; u < drawn; u++)
             {
                 var line = Line(plot, hours, Values(runs[r].Samples, upgrades[u].Of), SeriesColour(runs, r, u), Label(runs, r, upgrades[u].Name));
@@ -194,6 +196,7 @@ internal static class ReportCharts
         }
 
         plot.Axes.Left.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
+        ShowPlayedTime(plot, runs);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -205,7 +208,6 @@ internal static class ReportCharts
         plot.Title(title);
         plot.Axes.Title.Label.FontName = Font;
         plot.Axes.Left.Label.Text = yLabel;
-        plot.Axes.Bottom.Label.Text = "hours of play";
         plot.Legend.FontName = Font;
         return plot;
     }
@@ -225,7 +227,7 @@ internal static class ReportCharts
         plot.Axes.Top.MinimumSize = 30;
         for (var i = 1; i < run.Buildings.Length; i++)
         {
-            var arrival = plot.Add.VerticalLine(run.Buildings[i].ArrivedAt / 3600, 1, LocationColour(run.Buildings[i].Location), LinePattern.Dotted);
+            var arrival = plot.Add.VerticalLine(run.Buildings[i].ArrivedAt / TimeAxis.Of([run]).UnitSeconds, 1, LocationColour(run.Buildings[i].Location), LinePattern.Dotted);
             arrival.Text = run.Buildings[i].Name;
             arrival.LabelFontName = Font;
             arrival.LabelOppositeAxis = true;
@@ -233,15 +235,24 @@ internal static class ReportCharts
         }
     }
 
-    private static double[] Hours(EconomySample[] samples)
+    private static double[] Times(EconomySample[] samples, IReadOnlyList<RunData> runs)
     {
-        var hours = new double[samples.Length];
+        var unit = TimeAxis.Of(runs).UnitSeconds;
+        var times = new double[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
-            hours[i] = samples[i].Seconds / 3600;
+            times[i] = samples[i].Seconds / unit;
         }
 
-        return hours;
+        return times;
+    }
+
+    /// <summary>The time axis ends where the last run finished the game, if they all did: past it every line runs flat, and would squeeze the game into a corner.</summary>
+    private static void ShowPlayedTime(Plot plot, IReadOnlyList<RunData> runs)
+    {
+        var axis = TimeAxis.Of(runs);
+        plot.Axes.Bottom.Label.Text = axis.Label;
+        plot.Axes.SetLimitsX(-0.01 * axis.End, axis.End * 1.02);
     }
 
     private static double[] Values(EconomySample[] samples, Func<EconomySample, double> of)
