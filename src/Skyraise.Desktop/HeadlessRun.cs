@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.Report;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
@@ -35,8 +36,12 @@ internal static class HeadlessRun
     /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
     /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
     /// <param name="policy">With <paramref name="autoplay"/>: how the player buys upgrades.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default)
+    /// <param name="report">Where the economy report (tables, charts) goes; none writes no report.</param>
+    /// <param name="memoryEvery">For the soak test: print the managed memory at this interval of run time.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default, DirectoryInfo? report = null, TimeSpan? memoryEvery = null)
     {
+        using var progress = ProgressLine.Start(output, gameTime);
+        output = progress;
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         folder.Create();
         var log = new ConsoleLog();
@@ -63,6 +68,8 @@ internal static class HeadlessRun
         var floorsReported = 0;
         var location = Level.Instance?.MapIndex ?? 0;
         var wasFull = false;
+        using var recorder = report is null ? null : new EconomyRecorder(gameTime);
+        var memory = memoryEvery is { } interval ? new MemoryProbe(output, interval) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; frame < frames; frame++)
         {
@@ -96,7 +103,13 @@ internal static class HeadlessRun
             }
 
             cover?.Follow();
+            var runSeconds = (frame + 1) * (double)FrameSeconds;
+            recorder?.Frame(runSeconds);
+            memory?.Update(runSeconds);
+            progress.Update(runSeconds, floorsReported, Storage.Saves.Money.Value);
         }
+
+        progress.Clear();
 
         AwaitReports(http, mainThread);
         host.Quit();
@@ -122,7 +135,7 @@ internal static class HeadlessRun
             output.WriteLine(AdsLine(player!.Tally.PaidImpressions, adFrames * FrameSeconds, http));
         }
 
-        return 0;
+        return recorder is null ? 0 : EconomyReport.Write(recorder, report!, output);
     }
 
     /// <summary>Gives reports still on their way a moment to arrive, running their replies as a frame would.</summary>

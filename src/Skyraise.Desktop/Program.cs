@@ -63,6 +63,23 @@ public static class Program
             Description = "Read the ad settings (network key, ad units, revenue server) from this file instead of ads.json beside the game.",
         };
 
+        var report = new Option<DirectoryInfo?>("--report")
+        {
+            HelpName = "DIR",
+            Description = "With --headless: write the economy report into this folder (economy.csv, floors.csv, buildings.csv, ledger.csv and four PNG charts) and print its summary; with --compare: where the comparison's charts go.",
+        };
+        var compare = new Option<string[]>("--compare")
+        {
+            HelpName = "DIR",
+            Description = "Draw the reports in these folders in one set of charts (compare-*.png, into --report or the current folder) and print a table of them; plays nothing.",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var memoryEvery = new Option<string?>("--memory-every")
+        {
+            Description = "For the soak test: with --headless, print the managed memory after a full collection at this interval of run time.",
+            Hidden = true,
+        };
+
         var window = new Option<string?>("--window")
         {
             Description = "Open the window at this size, e.g. 540x960, and keep no record of its place (the tests use it); without it the first start fits the monitor and later ones restore the last place.",
@@ -87,6 +104,9 @@ public static class Program
             policy,
             adRate,
             adsSettings,
+            report,
+            compare,
+            memoryEvery,
             window,
             msaa,
         };
@@ -131,6 +151,31 @@ public static class Program
                     Console.Error.WriteLine("--policy says how an --autoplay run buys; add --autoplay.");
                     return 2;
                 }
+            }
+
+            if (result.GetValue(compare) is { Length: > 0 } folders)
+            {
+                return Report.RunComparison.Run(folders, result.GetValue(report), Console.Out, Console.Error);
+            }
+
+            if (result.GetValue(report) is { } reportFolder && (!result.GetValue(headless) || File.Exists(reportFolder.FullName)))
+            {
+                Console.Error.WriteLine(File.Exists(reportFolder.FullName)
+                    ? $"--report names a folder, and {reportFolder.FullName} is a file."
+                    : "--report writes the economy report of a --headless run (or, with --compare, the comparison's charts).");
+                return 2;
+            }
+
+            TimeSpan? memoryInterval = null;
+            if (result.GetValue(memoryEvery) is { } memoryText)
+            {
+                if (!HeadlessRun.TryParseDuration(memoryText, out var parsedInterval) || parsedInterval <= TimeSpan.Zero)
+                {
+                    Console.Error.WriteLine($"--memory-every takes a duration such as 10m, not \"{memoryText}\".");
+                    return 2;
+                }
+
+                memoryInterval = parsedInterval;
             }
 
             AdsSettings? ads = null;
@@ -183,7 +228,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen, result.GetValue(report), memoryInterval);
         });
         var parsed = root.Parse(args);
         return parsed.Action is ParseErrorAction ? CommandLineChecks.Refuse(CommandLineChecks.ParseProblem(parsed)) : parsed.Invoke();

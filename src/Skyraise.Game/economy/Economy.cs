@@ -17,7 +17,14 @@ public sealed class Economy : Component
 
     static Economy() => SessionState.Register(static () => Instance = null);
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Every change of the money made through this economy, by cause, since the scene was built.</summary>
+    public MoneyLedger Ledger { get; } = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Ledger.Open(Storage.Saves.Money.Value);
+    }
 
     protected override void OnDestroy()
     {
@@ -28,9 +35,11 @@ public sealed class Economy : Component
     }
 
     /// <summary>Money saturates at the 64-bit limits: a reward that grows with the balance must never wrap it negative.</summary>
-    public void AddMoney(long value, bool addToProgress)
+    public void AddMoney(long value, bool addToProgress, MoneyCause cause = MoneyCause.Unnamed)
     {
-        Storage.Saves.Money.Value = SaturatingAdd(Storage.Saves.Money.Value, value);
+        var before = Storage.Saves.Money.Value;
+        Storage.Saves.Money.Value = SaturatingAdd(before, value);
+        Book(cause, unchecked(Storage.Saves.Money.Value - before));
         if (addToProgress)
         {
             Storage.Saves.Progress.Value += value;
@@ -39,13 +48,25 @@ public sealed class Economy : Component
         Storage.Actions.RaiseOnMoneyChanged(true);
     }
 
-    public void MinusMoney(long value)
+    public void MinusMoney(long value, MoneyCause cause = MoneyCause.Unnamed)
     {
         var balance = Storage.Saves.Money.Value;
         Storage.Saves.Money.Value = value == long.MinValue
             ? SaturatingAdd(SaturatingAdd(balance, long.MaxValue), 1)
             : SaturatingAdd(balance, -value);
+        Ledger.Spend(cause, unchecked(balance - Storage.Saves.Money.Value));
         Storage.Actions.RaiseOnMoneyChanged(false);
+    }
+
+    /// <summary>Sets the money outright, unannounced: the caller raises the money event when its whole change is done.</summary>
+    public void ResetMoney(long value, MoneyCause cause)
+    {
+        var before = Storage.Saves.Money.Value;
+        Storage.Saves.Money.Value = value;
+        if (value != before)
+        {
+            Ledger.Reset(cause, unchecked(value - before));
+        }
     }
 
     public void AddProgress(double value)
@@ -129,6 +150,60 @@ public sealed class Economy : Component
     }
 
     public int GetEnvironmentUpgradeLimit(EnvironmentUpgradeType type) => type == EnvironmentUpgradeType.Visitors ? VisitorsLimit : OrnamentLimit;
+
+    /// <summary>
+    /// A build step's pay is shared out among the boosters that ran during it: the price booster
+    /// doubles the pay, the second crew doubles the steps, and the speed booster makes each
+    /// builder's steps come up to three times as often (less where one step a frame is the cap).
+    /// What is left is the crew's own.
+    /// </summary>
+    private void Book(MoneyCause cause, long amount)
+    {
+        if (cause != MoneyCause.BuildStep || BoostersController.Instance is not { } boosters)
+        {
+            Ledger.Earn(cause, amount);
+            return;
+        }
+
+        var rest = amount;
+        if (boosters.GetLeftTime(BoostersController.BoosterType.Price) >= 1)
+        {
+            rest = BookShare(MoneyCause.PriceBooster, rest, 2f);
+        }
+
+        if (boosters.GetLeftTime(BoostersController.BoosterType.Builders) >= 1)
+        {
+            rest = BookShare(MoneyCause.CrewBooster, rest, 2f);
+        }
+
+        if (boosters.GetLeftTime(BoostersController.BoosterType.Speed) >= 1 && Level.Instance?.Upgrades is { } upgrades)
+        {
+            rest = BookShare(MoneyCause.SpeedBooster, rest, SpeedBoosterGain(upgrades.Speed));
+        }
+
+        Ledger.Earn(MoneyCause.BuildStep, rest);
+    }
+
+    /// <returns>What is left once the booster's share of an amount grown <paramref name="gain"/> times is booked.</returns>
+    private long BookShare(MoneyCause booster, long amount, float gain)
+    {
+        // Rounded, not truncated: the float delay makes a gain of 1.5 come out a hair above it.
+        var rest = (long)Math.Round(amount / (double)gain);
+        Ledger.Earn(booster, amount - rest);
+        return rest;
+    }
+
+    /// <summary>How many times more steps a second the running speed booster gives a builder at this Speed level.</summary>
+    private static float SpeedBoosterGain(int speedLevel)
+    {
+        var boosted = Storage.Formulas.DelayBetweenConstruction(speedLevel);
+        if (boosted <= 0f)
+        {
+            return 1f;
+        }
+
+        return Math.Min(1f / boosted, Storage.Formulas.MostStepsPerSecond) / Math.Min(1f / (boosted * 3f), Storage.Formulas.MostStepsPerSecond);
+    }
 
     private static int Raised(int level, int limit) => Math.Clamp(level + 1, 1, limit);
 

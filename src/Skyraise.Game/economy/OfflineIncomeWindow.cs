@@ -72,26 +72,29 @@ public sealed class OfflineIncomeWindow : Component
         }
 
         _offlineIncomeValue *= _lastRewardMult;
-        Hide();
+        Pay(MoneyCause.OfflineIncomeWithAd);
     }
 
+    /// <summary>The plain collect button.</summary>
+    public void Hide() => Pay(MoneyCause.OfflineIncome);
+
     /// <summary>
-    /// The plain collect button, and the ad's last step: pays and closes. A closed window pays
-    /// nothing, so one showing pays once however the buttons and the ad's reward arrive.
+    /// Pays and closes. A closed window pays nothing, so one showing pays once however the
+    /// buttons and the ad's reward arrive.
     /// </summary>
     /// <remarks>
     /// The money and the time away it pays for go to disk in one write: left to the next save,
     /// a kill after some other write of the store would find the old stamp at the next start
     /// and pay the same time away again.
     /// </remarks>
-    public void Hide()
+    private void Pay(MoneyCause cause)
     {
         if (!GameObject.ActiveSelf)
         {
             return;
         }
 
-        Economy.Instance!.AddMoney(_offlineIncomeValue, false);
+        Economy.Instance!.AddMoney(_offlineIncomeValue, false, cause);
         xTime.AFK.Settle(_countedStamp, _countedUpTo);
         Storage.Saves.SaveTogether();
         GameObject.SetActive(false);

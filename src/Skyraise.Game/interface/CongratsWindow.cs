@@ -47,7 +47,7 @@ public sealed class CongratsWindow : Component
         }
 
         Storage.Saves.MapLevel.Value += 1;
-        Storage.Saves.Money.Value = Storage.Formulas.StartLocationMoney();
+        Economy.Instance!.ResetMoney(Storage.Formulas.StartLocationMoney(), MoneyCause.LocationStartMoney);
         Storage.Saves.SaveTogether();
         FlyedBooster.CountCatches?.Value = 0;
         Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);

@@ -62,7 +62,7 @@ public sealed class EnvironmentUpgradeItem : Component
             return;
         }
 
-        UpgradeItems.Pay(NeedMoney, _upgradeButton);
+        UpgradeItems.Pay(NeedMoney, _upgradeButton, MoneyCause.EnvironmentUpgrade);
         Economy.Instance!.DoEnvironmentUpgrade(_upgradeType);
         Redraw(false);
         if (Interface.Instance is { } hud)

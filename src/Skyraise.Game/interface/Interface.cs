@@ -104,7 +104,7 @@ public sealed class Interface : Component, IQuitRequest
         // In memory only and unannounced: the next save stores it, the label waits for the next money event.
         if (RemoteCheat.MoneyCheat == RemoteCheat.CheatStatus.On)
         {
-            Storage.Saves.Money.Value = RemoteCheat.CheatMoney;
+            Economy.Instance?.ResetMoney(RemoteCheat.CheatMoney, MoneyCause.RemoteCheat);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class LevelUpWindow : Component
     public void CallbackMultipliedReward()
     {
         _lastReward = _lastReward > long.MaxValue / _lastRewardMult ? long.MaxValue : _lastReward * _lastRewardMult;
-        GetReward();
+        GetReward(MoneyCause.LevelUpRewardWithAd);
     }
 
     /// <summary>The take button: the reward as it stands.</summary>
@@ -50,9 +50,9 @@ public sealed class LevelUpWindow : Component
         GetReward();
     }
 
-    public void GetReward()
+    public void GetReward(MoneyCause cause = MoneyCause.LevelUpReward)
     {
-        Economy.Instance!.AddMoney(_lastReward, false);
+        Economy.Instance!.AddMoney(_lastReward, false, cause);
         _onWindowHide?.Invoke();
         Storage.Saves.Save();
         GameObject.SetActive(false);

@@ -54,7 +54,7 @@ public sealed class UpgradeItem : Component
             return;
         }
 
-        UpgradeItems.Pay(NeedMoney, UpgradeButton);
+        UpgradeItems.Pay(NeedMoney, UpgradeButton, MoneyCause.Upgrade);
         Economy.Instance!.DoUpgrade(UpgradeType);
         Redraw(false);
     }

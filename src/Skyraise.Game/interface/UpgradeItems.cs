@@ -27,11 +27,11 @@ internal static class UpgradeItems
     }
 
     /// <summary>The price at the current level goes first, so every item redraws before this one's level rises.</summary>
-    public static void Pay(long needMoney, Button button)
+    public static void Pay(long needMoney, Button button, MoneyCause cause)
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         AudioController.Instance?.Play(AudioController.SoundType.Upgrade);
-        Economy.Instance!.MinusMoney(needMoney);
+        Economy.Instance!.MinusMoney(needMoney, cause);
         if (Interface.Instance?.UpgradeEffect is { } template)
         {
             // On the button itself: a key press buys too, and the pointer is then anywhere.

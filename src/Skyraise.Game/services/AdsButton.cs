@@ -35,5 +35,5 @@ public sealed class AdsButton : Component
     private void UpdateBtn(string adUnitId, AdInfo info) => _skipLvl.GameObject.SetActive(AdsController.Instance!.IsRewardedReady);
 
     private void ShowAds() =>
-        AdsController.Instance!.ShowRewardedAd(() => Economy.Instance!.AddMoney(Reward(Storage.Saves.Money.Value), false));
+        AdsController.Instance!.ShowRewardedAd(() => Economy.Instance!.AddMoney(Reward(Storage.Saves.Money.Value), false, MoneyCause.AdReward));
 }

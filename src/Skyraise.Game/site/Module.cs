@@ -99,7 +99,7 @@ public sealed class Module : Component, ICollisionListener
         var needMoney = NeedMoney();
         var add = MoneyCollected + clearReward > needMoney ? needMoney - MoneyCollected : clearReward;
         MoneyCollected += add;
-        Economy.Instance!.AddMoney((long)clearReward, false);
+        Economy.Instance!.AddMoney((long)clearReward, false, MoneyCause.BuildStep);
         Economy.Instance.AddProgress(add);
         RedrawProgress(needMoney, false);
     }

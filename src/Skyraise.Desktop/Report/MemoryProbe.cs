@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Skyraise.Desktop.Report;
+
+/// <summary>
+/// For the soak test: at each interval of run time, the managed heap after a full collection,
+/// printed as "memory at S s: B bytes". The collection stops the run for a moment, so only a run
+/// that asks for it pays.
+/// </summary>
+internal sealed class MemoryProbe(TextWriter output, TimeSpan every)
+{
+    private double _nextAt = every.TotalSeconds;
+
+    public void Update(double seconds)
+    {
+        if (seconds < _nextAt)
+        {
+            return;
+        }
+
+        _nextAt += every.TotalSeconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory at {seconds:0} s: {GC.GetTotalMemory(forceFullCollection: true)} bytes"));
+    }
+}
