@@ -44,7 +44,8 @@ public sealed class EconomyReportTests(ReportRun run) : IClassFixture<ReportRun>
     [Fact]
     public void TheSummaryTellsThePaceTheBuildingsAndWhereTheMoneyCameFrom()
     {
-        Assert.Matches(@"floors per hour: \d+\.\d \(\d+ floors in 0\.33 h\)", run.Output);
+        // A buying player may finish the whole game inside the twenty minutes; the pace then counts up to the end.
+        Assert.Matches(@"floors per hour: \d+\.\d \(\d+ floors(, the whole game,)? in 0\.\d\d h( of the run's 0\.33 h)?\)", run.Output);
         Assert.Matches(@"0 Maple Street +0:00:00 +0:\d\d:\d\d +0:\d\d:\d\d", run.Output);
         Assert.Matches(@"share of income from boosters: \d+\.\d %; through ads: \d+\.\d %", run.Output);
         Assert.Matches(@"ledger: start 50 \+ earned \d+ - spent \d+ \+ resets -?\d+ = \d+, the money at the end", run.Output);
