@@ -34,14 +34,15 @@ public static class DesktopApp
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
         var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
+        using var signals = new QuitSignals();
 
         try
         {
-            Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
+            Show(options, folder.Combine(WindowPlacement.FileName), host, ads, signals, log);
         }
         finally
         {
-            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
+            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.
             host.Quit();
         }
 
@@ -49,7 +50,7 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
-    private static void Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
+    private static void Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, QuitSignals signals, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
@@ -68,7 +69,7 @@ public static class DesktopApp
             site = new SiteRenderer(host.Scene);
             map = new MapPreviewRenderer();
             sound = SoundPlayer.Open(host.Sounds, log);
-            Play(options, host, ads, site, map, fonts, gameWindow, log);
+            Play(options, host, ads, site, map, fonts, gameWindow, signals, log);
         }
         finally
         {
@@ -81,7 +82,7 @@ public static class DesktopApp
         }
     }
 
-    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, ILog log)
+    private static void Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, QuitSignals signals, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
         var visitors = new VisitorPoser(host.Scene);
@@ -103,6 +104,12 @@ public static class DesktopApp
         var lastFrame = options.LastFrame;
         while (!Raylib.WindowShouldClose())
         {
+            if (signals.Requested)
+            {
+                log.Info($"{signals.Name}: the game quits as the close button would.");
+                break;
+            }
+
             window.Poll();
             gameWindow.Follow();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

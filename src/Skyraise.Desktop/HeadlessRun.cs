@@ -26,7 +26,8 @@ internal static class HeadlessRun
     /// <param name="autoplay">Take every plain reward and close the completion window as soon as they open, as a player tapping through would.</param>
     /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
     /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null)
+    /// <param name="throwAtFrame">For the tests: this frame throws, to show that a crash still saves.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, int throwAtFrame = 0)
     {
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         Directory.CreateDirectory(folder.Path);
@@ -50,44 +51,65 @@ internal static class HeadlessRun
         var location = Level.Instance?.MapIndex ?? 0;
         var wasFull = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 0; frame < frames; frame++)
+        using var signals = new QuitSignals();
+        long played = 0;
+        try
         {
-            // The ad runs on the run's time, and the game waits behind it as it does in the window.
-            network?.Advance(FrameSeconds);
-            player?.CloseWatchedAd();
-            if (network is { IsShowing: true })
+            for (; played < frames && !signals.Requested; played++)
             {
-                adFrames++;
-            }
-            else
-            {
-                host.Frame(FrameSeconds);
-                var full = Economy.Instance!.GetClampedProgress() >= 1f;
-                if (full && !wasFull)
+                // The ad runs on the run's time, and the game waits behind it as it does in the window.
+                network?.Advance(FrameSeconds);
+                player?.CloseWatchedAd();
+                if (network is { IsShowing: true })
                 {
-                    floorsReported++;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                    adFrames++;
+                }
+                else
+                {
+                    host.Frame(FrameSeconds);
+                    var full = Economy.Instance!.GetClampedProgress() >= 1f;
+                    if (full && !wasFull)
+                    {
+                        floorsReported++;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                    }
+
+                    wasFull = full;
+                    if (Level.Instance is { } level && level.MapIndex != location)
+                    {
+                        location = level.MapIndex;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
+                    }
+
+                    player?.Play(FrameSeconds);
                 }
 
-                wasFull = full;
-                if (Level.Instance is { } level && level.MapIndex != location)
+                cover?.Follow();
+                if (played + 1 == throwAtFrame)
                 {
-                    location = level.MapIndex;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
+                    throw new InvalidOperationException($"frame {played + 1} fails on purpose (--throw-at-frame)");
                 }
-
-                player?.Play(FrameSeconds);
             }
 
-            cover?.Follow();
+            if (signals.Requested)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{host.Scene.Time.Time,8:F1} s  {signals.Name}: the game quits as the close button would"));
+            }
+
+            AwaitReports(http, mainThread);
+        }
+        finally
+        {
+            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.
+            host.Quit();
         }
 
-        AwaitReports(http, mainThread);
-        host.Quit();
+        var simulated = played < frames ? played * FrameSeconds : gameTime.TotalSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, saved to {folder.Path}"));
+            $"simulated {simulated:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, saved to {folder.Path}"));
         if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");

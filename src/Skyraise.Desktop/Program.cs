@@ -148,7 +148,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, result.GetValue(throwAtFrame));
         });
         return root.Parse(args).Invoke();
     }
