@@ -32,7 +32,9 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         Saved? previous = null;
         for (var kill = 1; kill <= kills; kill++)
         {
-            var after = TimeSpan.FromMilliseconds(random.Next(100, 3000));
+            // Mostly short runs, which kill it often at start-up and at the first floors; one in ten
+            // long enough for the later floors and the move to the next location.
+            var after = TimeSpan.FromMilliseconds(kill % 10 == 0 ? random.Next(3000, 12000) : random.Next(100, 3000));
             var what = $"kill {kill} of {kills} (seed {seed}, {after.TotalMilliseconds:F0} ms after the start)";
             StartAndKill(after);
 
