@@ -198,9 +198,10 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         }
 
         /// <summary>
-        /// The floors the player level has passed are hidden; at most the last of them may still
-        /// show in a file the kill caught before its write (<paramref name="fileMayLag"/>). Nothing
-        /// of a floor ahead is built, and the level progress covers what the current floor holds.
+        /// The floors the player level has passed are hidden, and the last floor of a passed
+        /// location is complete; at most the last floor finished may still show in a file the kill
+        /// caught before its write (<paramref name="fileMayLag"/>). Nothing of a floor ahead is
+        /// built, and the level progress covers what the current floor holds.
         /// </summary>
         public void AssertConsistent(bool fileMayLag, Dictionary<int, int[]> shapes, string what)
         {
@@ -223,6 +224,11 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             for (var i = 0; i < Current; i++)
             {
                 Assert.True(Floors[i].Modules.All(m => m.Fill == 0f && m.MoneyCollected == 0), $"{what}: floor preset {i} is built before its turn ({this})");
+            }
+
+            if (Level - FloorCount * MapLevel >= FloorCount)
+            {
+                Assert.True(fileMayLag || Floors[Current].Modules.All(m => m.Fill >= 1f), $"{what}: the last floor of a location the player level has passed is not complete ({this})");
             }
 
             if (Level - FloorCount * MapLevel is >= 0 and < FloorCount)

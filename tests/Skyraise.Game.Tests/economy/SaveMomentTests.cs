@@ -58,6 +58,29 @@ public sealed class SaveMomentTests
     }
 
     [Fact]
+    public void AKillBeforeTheLastFloorReachesItsFileLeavesTheBuildingFinishedAndPaidOnce()
+    {
+        using var run = GameRun.FreshAt(playerLevel: Level.LastFloor);
+        var window = Interface.Instance!.LevelUp!;
+        run.Level.Upgrades!.Price = 100;
+        run.Until(() => Economy.Instance!.GetClampedProgress() >= 0.5f, 240f, "half the last floor");
+        Storage.Saves.SaveAll();
+        var levelBefore = File.ReadAllText(run.SaveFile(0));
+        run.Until(() => window.GameObject.ActiveSelf, 240f, "the last level-up window");
+        window.Hide();
+
+        File.WriteAllText(run.SaveFile(0), levelBefore);
+        run.CrashAndRestart();
+        var money = Storage.Saves.Money.Value;
+        run.Play(5f);
+
+        Assert.Equal(Level.FloorCount, Storage.Saves.Level.Value);
+        Assert.True(run.Level.Builded, "the crew was given the paid last floor to build again");
+        Assert.False(Interface.Instance!.LevelUp!.GameObject.ActiveSelf);
+        Assert.Equal(money, Storage.Saves.Money.Value);
+    }
+
+    [Fact]
     public void TheAutosaveCountsThePlayersTimeNotTheGames()
     {
         using var run = GameRun.Fresh();
