@@ -29,35 +29,55 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         var seed = FromEnvironment("SKYRAISE_KILL_SEED", DefaultSeed);
         var random = new Random(seed);
         var shapes = new Dictionary<int, int[]>();
+        var games = 1;
+        var folder = Path.Combine(_folder, "game-1");
+        var lastRise = 0;
+        var highest = 0;
         Saved? previous = null;
         for (var kill = 1; kill <= kills; kill++)
         {
+            // A game whose level has not moved in ten kills is over (or its floor outlasts the
+            // runs): a new one starts, so the kills keep landing on first starts and early floors.
+            if (kill - lastRise > 10)
+            {
+                games++;
+                folder = Path.Combine(_folder, $"game-{games}");
+                shapes.Clear();
+                previous = null;
+                lastRise = kill;
+            }
+
             // Mostly short runs, which kill it often at start-up and at the first floors; one in ten
             // long enough for the later floors and the move to the next location.
             var after = TimeSpan.FromMilliseconds(kill % 10 == 0 ? random.Next(3000, 12000) : random.Next(100, 3000));
-            var what = $"kill {kill} of {kills} (seed {seed}, {after.TotalMilliseconds:F0} ms after the start)";
-            StartAndKill(after);
+            var what = $"kill {kill} of {kills} (seed {seed}, game {games}, {after.TotalMilliseconds:F0} ms after the start)";
+            StartAndKill(folder, after);
 
-            var killed = Saved.Read(_folder, what);
+            var killed = Saved.Read(folder, what);
             killed.AssertConsistent(fileMayLag: true, shapes, what);
 
-            var (exitCode, printed) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "0s", "--data-dir", _folder);
+            var (exitCode, printed) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "0s", "--data-dir", folder);
             Assert.True(exitCode == 0, $"{what}: the next start failed: {printed}");
-            var next = Saved.Read(_folder, what + ", after the next start");
+            var next = Saved.Read(folder, what + ", after the next start");
             next.AssertConsistent(fileMayLag: false, shapes, what + ", after the next start");
             Assert.True(
                 (killed.Level, killed.MapLevel, killed.Money) == (next.Level, next.MapLevel, next.Money),
                 $"{what}: the next start changed the store from {killed} to {next}");
-            Assert.False(File.Exists(Path.Combine(_folder, "prefs.json.tmp")), $"{what}: a half write of the store was left behind");
+            Assert.False(File.Exists(Path.Combine(folder, "prefs.json.tmp")), $"{what}: a half write of the store was left behind");
             if (previous is not null)
             {
                 Assert.True(next.Level >= previous.Level, $"{what}: the player level went back from {previous.Level} to {next.Level}");
+                if (next.Level > previous.Level)
+                {
+                    lastRise = kill;
+                }
             }
 
+            highest = Math.Max(highest, next.Level);
             previous = next;
         }
 
-        output.WriteLine($"{kills} kills survived (seed {seed}), player level {previous!.Level + 1} on location {previous.MapLevel}, losses: 0");
+        output.WriteLine($"{kills} kills survived (seed {seed}) over {games} game(s), the furthest to player level {highest + 1}; losses: 0");
     }
 
     [Theory]
@@ -139,9 +159,9 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Plays a long autoplayed stretch and ends it with SIGKILL: no quit, no save, no warning.</summary>
-    private void StartAndKill(TimeSpan after)
+    private static void StartAndKill(string folder, TimeSpan after)
     {
-        using var game = Start("--headless", "--simulate", "10h", "--autoplay", "--data-dir", _folder);
+        using var game = Start("--headless", "--simulate", "10h", "--autoplay", "--data-dir", folder);
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         if (game.WaitForExit(after))
