@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Skyraise.Desktop.Tests;
 
 /// <summary>
-/// The built game, headless, killed without warning at random moments, again and again over one
-/// data folder. The files are read here the way the game reads them, but what they must hold is
+/// The built game, headless, killed without warning at random moments, again and again over the
+/// same data folder until the game stops rising, then over a new one. The files are read here the way the game reads them, but what they must hold is
 /// stated here, not asked of the game: both parse, the store and the current location's file
 /// describe one moment (at most one floor change apart, the store ahead), and the next start
 /// changes nothing the store holds.
@@ -84,9 +84,25 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public void ASignalQuitsAsTheCloseButtonWouldAndSavesTheMomentItCame(string signal)
+    public async Task ASignalQuitsAsTheCloseButtonWouldAndSavesTheMomentItCame(string signal)
     {
-        var game = Start("--headless", "--simulate", "10h", "--autoplay", "--data-dir", _folder);
+        using var game = Start("--headless", "--simulate", "10h", "--autoplay", "--data-dir", _folder);
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            await SignalAfterThreeFloors(game, signal, errors);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
+    private async Task SignalAfterThreeFloors(Process game, string signal, Task<string> errors)
+    {
         var lines = new List<string>();
         string? line;
         while ((line = game.StandardOutput.ReadLine()) is not null)
@@ -103,10 +119,10 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             kill.WaitForExit();
         }
 
-        lines.AddRange(game.StandardOutput.ReadToEnd().Split('\n'));
+        lines.AddRange((await game.StandardOutput.ReadToEndAsync()).Split('\n'));
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not quit after the signal");
         var printed = string.Join('\n', lines);
-        Assert.True(game.ExitCode == 0, printed + game.StandardError.ReadToEnd());
+        Assert.True(game.ExitCode == 0, printed + await errors);
         Assert.Contains($"SIG{signal}: the game quits as the close button would", printed, StringComparison.Ordinal);
 
         // The summary is printed from memory after the quit: the store holds exactly that.
@@ -115,7 +131,6 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         Assert.EndsWith($"money 50 -> {saved.Money}, player level {saved.Level + 1}, saved to {_folder}", summary, StringComparison.Ordinal);
         saved.AssertConsistent(fileMayLag: false, [], summary);
         saved.AssertProgressIsTheCurrentFloors(summary);
-        game.Dispose();
     }
 
     [Fact]
