@@ -34,15 +34,16 @@ public static class DesktopApp
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
         var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
+        using var signals = new QuitSignals();
 
         var shotSaved = true;
         try
         {
-            shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
+            shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), host, ads, signals, log);
         }
         finally
         {
-            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
+            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.
             host.Quit();
         }
 
@@ -51,7 +52,7 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with; false when the screenshot asked for was not saved.</summary>
-    private static bool Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
+    private static bool Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, QuitSignals signals, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
@@ -70,7 +71,7 @@ public static class DesktopApp
             site = new SiteRenderer(host.Scene);
             map = new MapPreviewRenderer();
             sound = SoundPlayer.Open(host.Sounds, log);
-            return Play(options, host, ads, site, map, fonts, gameWindow, log);
+            return Play(options, host, ads, site, map, fonts, gameWindow, signals, log);
         }
         finally
         {
@@ -83,7 +84,7 @@ public static class DesktopApp
         }
     }
 
-    private static bool Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, ILog log)
+    private static bool Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, QuitSignals signals, ILog log)
     {
         var crew = new CrewPoser(host.Scene);
         var visitors = new VisitorPoser(host.Scene);
@@ -107,6 +108,12 @@ public static class DesktopApp
         var shotSaved = true;
         while (!Raylib.WindowShouldClose())
         {
+            if (signals.Requested)
+            {
+                log.Info($"{signals.Name}: the game quits as the close button would.");
+                break;
+            }
+
             window.Poll();
             gameWindow.Follow();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

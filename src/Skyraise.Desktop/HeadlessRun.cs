@@ -38,7 +38,8 @@ internal static class HeadlessRun
     /// <param name="policy">With <paramref name="autoplay"/>: how the player buys upgrades.</param>
     /// <param name="report">Where the economy report (tables, charts) goes; none writes no report.</param>
     /// <param name="memoryEvery">For the soak test: print the managed memory at this interval of run time.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default, DirectoryInfo? report = null, TimeSpan? memoryEvery = null)
+    /// <param name="throwAtFrame">For the tests: this frame throws, to show that a crash still saves.</param>
+    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default, DirectoryInfo? report = null, TimeSpan? memoryEvery = null, int throwAtFrame = 0)
     {
         using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
@@ -71,50 +72,70 @@ internal static class HeadlessRun
         using var recorder = report is null ? null : new EconomyRecorder(gameTime);
         var memory = memoryEvery is { } interval ? new MemoryProbe(output, interval) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 0; frame < frames; frame++)
+        using var signals = new QuitSignals();
+        long played = 0;
+        try
         {
-            // The ad runs on the run's time, and the game waits behind it as it does in the window.
-            network?.Advance(FrameSeconds);
-            player?.CloseWatchedAd();
-            if (network is { IsShowing: true })
+            for (; played < frames && !signals.Requested; played++)
             {
-                adFrames++;
-            }
-            else
-            {
-                host.Frame(FrameSeconds);
-                var full = Economy.Instance!.GetClampedProgress() >= 1f;
-                if (full && !wasFull)
+                // The ad runs on the run's time, and the game waits behind it as it does in the window.
+                network?.Advance(FrameSeconds);
+                player?.CloseWatchedAd();
+                if (network is { IsShowing: true })
                 {
-                    floorsReported++;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                    adFrames++;
+                }
+                else
+                {
+                    host.Frame(FrameSeconds);
+                    var full = Economy.Instance!.GetClampedProgress() >= 1f;
+                    if (full && !wasFull)
+                    {
+                        floorsReported++;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
+                    }
+
+                    wasFull = full;
+                    if (Level.Instance is { } level && level.MapIndex != location)
+                    {
+                        location = level.MapIndex;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
+                    }
+
+                    player?.Play(FrameSeconds);
                 }
 
-                wasFull = full;
-                if (Level.Instance is { } level && level.MapIndex != location)
+                cover?.Follow();
+                var runSeconds = (played + 1) * (double)FrameSeconds;
+                recorder?.Frame(runSeconds);
+                memory?.Update(runSeconds);
+                progress.Update(runSeconds, floorsReported, Storage.Saves.Money.Value);
+                if (played + 1 == throwAtFrame)
                 {
-                    location = level.MapIndex;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
+                    throw new InvalidOperationException($"frame {played + 1} fails on purpose (--throw-at-frame)");
                 }
-
-                player?.Play(FrameSeconds);
             }
 
-            cover?.Follow();
-            var runSeconds = (frame + 1) * (double)FrameSeconds;
-            recorder?.Frame(runSeconds);
-            memory?.Update(runSeconds);
-            progress.Update(runSeconds, floorsReported, Storage.Saves.Money.Value);
+            progress.Clear();
+            if (signals.Requested)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{host.Scene.Time.Time,8:F1} s  {signals.Name}: the game quits as the close button would"));
+            }
+
+            AwaitReports(http, mainThread);
+        }
+        finally
+        {
+            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.
+            host.Quit();
         }
 
-        progress.Clear();
-
-        AwaitReports(http, mainThread);
-        host.Quit();
+        var simulated = played < frames ? played * FrameSeconds : gameTime.TotalSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {gameTime.TotalSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
+            $"simulated {simulated:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
         if (wasFull && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");

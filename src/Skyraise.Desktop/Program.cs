@@ -228,7 +228,7 @@ public static class Program
                 return 2;
             }
 
-            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen, result.GetValue(report), memoryInterval);
+            return HeadlessRun.Run(result.GetValue(dataDir), gameTime, result.GetValue(autoplay), Console.Out, result.GetValue(seed) ?? HeadlessRun.DefaultSeed, rate, ads, chosen, result.GetValue(report), memoryInterval, result.GetValue(throwAtFrame));
         });
         var parsed = root.Parse(args);
         return parsed.Action is ParseErrorAction ? CommandLineChecks.Refuse(CommandLineChecks.ParseProblem(parsed)) : parsed.Invoke();

@@ -10,11 +10,14 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class GameHost
 {
-    private GameHost(Scene scene, IQuitRequest quitRequest, ISoundEvents sounds)
+    private readonly AutoSave _autoSave;
+
+    private GameHost(Scene scene, IQuitRequest quitRequest, ISoundEvents sounds, AutoSave autoSave)
     {
         Scene = scene;
         QuitRequest = quitRequest;
         Sounds = sounds;
+        _autoSave = autoSave;
     }
 
     public Scene Scene { get; }
@@ -25,7 +28,8 @@ public sealed class GameHost
     /// <summary>The sounds the game asks for; a front end with a sound device plays them.</summary>
     public ISoundEvents Sounds { get; }
 
-    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null)
+    /// <param name="realTime">The clock the autosave counts on; the machine's own unless a test brings one.</param>
+    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null, TimeProvider? realTime = null)
     {
         GameSession.Begin(services);
         var scene = new Scene();
@@ -35,7 +39,8 @@ public sealed class GameHost
         return new GameHost(
             scene,
             Interface.Instance ?? throw new InvalidOperationException("The scene was built without its HUD."),
-            AudioController.Instance ?? throw new InvalidOperationException("The scene was built without its audio controller."));
+            AudioController.Instance ?? throw new InvalidOperationException("The scene was built without its audio controller."),
+            new AutoSave(realTime ?? TimeProvider.System));
     }
 
     /// <summary>One frame: replies that arrived from other threads run first, then the scene steps.</summary>
@@ -43,6 +48,7 @@ public sealed class GameHost
     {
         Runtime.MainThread.RunPending();
         Scene.Frame(realDeltaSeconds);
+        _autoSave.Tick();
     }
 
     public void Focus(bool focused) => Scene.NotifyFocus(focused);

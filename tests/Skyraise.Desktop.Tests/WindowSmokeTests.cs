@@ -58,7 +58,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(exitCode != 0, output);
         Assert.Contains("fails on purpose", output, StringComparison.Ordinal);
 
-        // The level file is written at the start and then only by leaving: the purchase is on disk
+        // The level file is written at the start and then, this early, only by leaving: the purchase is on disk
         // only if the quit ran after the throw.
         var save = File.ReadAllText(Path.Combine(data, "Level_0.save"));
         Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);

@@ -96,7 +96,7 @@ public sealed class OfflineIncomeWindow : Component
 
         Economy.Instance!.AddMoney(_offlineIncomeValue, false, cause);
         xTime.AFK.Settle(_countedStamp, _countedUpTo);
-        Storage.Saves.SaveTogether();
+        Storage.Saves.Save();
         GameObject.SetActive(false);
     }
 }

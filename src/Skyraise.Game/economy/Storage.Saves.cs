@@ -66,21 +66,12 @@ public static partial class Storage
             _money = null!;
         }
 
-        public static void Save()
-        {
-            Money.Save();
-            Level.Save();
-            Progress.Save();
-            BoostTutorialShowed.Save();
-            LocationTutorialShowed.Save();
-            MapLevel.Save();
-        }
-
         /// <summary>
-        /// The same six values in one flush of the store: a crash leaves either all the old ones
-        /// or all the new ones, never the map level of one location with the money of another.
+        /// The six values in one flush of the store: a crash leaves either all the old ones or all
+        /// the new ones, never a level-up's money without its level (which paid the reward again
+        /// at the next start) or the map level of one location with the money of another.
         /// </summary>
-        public static void SaveTogether()
+        public static void Save()
         {
             Money.Put();
             Level.Put();
@@ -89,6 +80,24 @@ public static partial class Storage
             LocationTutorialShowed.Put();
             MapLevel.Put();
             Runtime.Prefs.Flush();
+        }
+
+        /// <summary>
+        /// The whole game as it stands: the global values, then the current location's file.
+        /// The store goes first. A crash between the two leaves the store ahead of the file, by one
+        /// floor change at most, and the file is reconciled with the player level at the next
+        /// start: the finished floor stays finished and its reward, paid in the same write as the
+        /// level rose, is never offered again. The other order would leave the file ahead: the
+        /// floor comes back complete with its reward unpaid, and the player takes it once more;
+        /// survivable too, but a moment played twice.
+        /// </summary>
+        public static void SaveAll()
+        {
+            Save();
+            if (global::Skyraise.Game.Level.Instance is { } level)
+            {
+                SaveLevel(level);
+            }
         }
 
         public static string Path(int levelId) =>

@@ -48,7 +48,7 @@ public sealed class CongratsWindow : Component
 
         Storage.Saves.MapLevel.Value += 1;
         Economy.Instance!.ResetMoney(Storage.Formulas.StartLocationMoney(), MoneyCause.LocationStartMoney);
-        Storage.Saves.SaveTogether();
+        Storage.Saves.Save();
         FlyedBooster.CountCatches?.Value = 0;
         Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);
         Storage.Actions.RaiseOnMoneyChanged(false);

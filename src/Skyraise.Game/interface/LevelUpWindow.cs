@@ -54,7 +54,10 @@ public sealed class LevelUpWindow : Component
     {
         Economy.Instance!.AddMoney(_lastReward, false, cause);
         _onWindowHide?.Invoke();
-        Storage.Saves.Save();
+
+        // The reward and the level it raised reach the store in one write, and the finished floor
+        // reaches the level file right after.
+        Storage.Saves.SaveAll();
         GameObject.SetActive(false);
     }
 }

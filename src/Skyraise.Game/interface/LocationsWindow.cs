@@ -52,7 +52,7 @@ public sealed class LocationsWindow : Component
         Storage.Saves.MapLevel.Value = index;
         Storage.Actions.RaiseOnMoneyChanged(false);
         Storage.Actions.RaiseOnMapChanged();
-        Storage.Saves.SaveTogether();
+        Storage.Saves.Save();
         Hide();
     }
 

@@ -65,11 +65,7 @@ public sealed class SettingsWindow : Component
             return;
         }
 
-        Storage.Saves.SaveTogether();
-        if (Level.Instance is { } level)
-        {
-            Storage.Saves.SaveLevel(level);
-        }
+        Storage.Saves.SaveAll();
 
         SaveTransfer.Export(Runtime.Files, Runtime.Clipboard);
         ShowTransferMessage(!Runtime.Files.Unsaved ? $"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}" : "SAVE COPIED TO THE CLIPBOARD; THE SAVE FOLDER CANNOT BE WRITTEN");

@@ -86,7 +86,7 @@ public sealed class Level : Component
             _floorModules[i] = [.. _found];
         }
 
-        ApplySaves(Storage.Saves.LoadLevel(this));
+        ApplySaves(LevelFileReconciler.Reconcile(Storage.Saves.LoadLevel(this), this));
     }
 
     protected override void Start()

@@ -48,7 +48,7 @@ public sealed class SavesTests
     }
 
     [Fact]
-    public void SavingWritesAllSixValuesWithAFlushEach()
+    public void SavingWritesAllSixValuesInOneFlush()
     {
         using var site = SiteFixture.Empty();
         Storage.Saves.Money.Value = 1234567890123;
@@ -59,7 +59,7 @@ public sealed class SavesTests
 
         Storage.Saves.Save();
 
-        Assert.Equal(6, site.Prefs.FlushCount);
+        Assert.Equal(1, site.Prefs.FlushCount);
         Assert.Equal("1234567890123", site.Prefs.GetString("Money", ""));
         Assert.Equal(11, site.Prefs.GetInt("Level", 0));
         Assert.Equal("0.30000000000000004", site.Prefs.GetString("Progress", ""));
@@ -164,7 +164,7 @@ public sealed class SavesTests
         site.Scene.NotifyFocus(false);
         site.Scene.NotifyPause(true);
 
-        Assert.Equal(12, site.Prefs.FlushCount);
+        Assert.Equal(2, site.Prefs.FlushCount);
         Assert.Equal("777", site.Prefs.GetString("Money", ""));
     }
 
@@ -189,7 +189,7 @@ public sealed class SavesTests
 
         site.Scene.NotifyQuit();
 
-        Assert.Equal(6, site.Prefs.FlushCount);
+        Assert.Equal(1, site.Prefs.FlushCount);
         Assert.Equal(4, site.Prefs.GetInt("Level", 0));
     }
 }

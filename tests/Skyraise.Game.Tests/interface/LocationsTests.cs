@@ -128,27 +128,28 @@ public sealed class LocationsTests
     [Fact]
     public void GoingToAnotherSiteAndBackRestoresBothSitesExactlyAsTheyWereLeft()
     {
-        using var run = GameRun.FreshAt(playerLevel: 18);
+        // On the third site, the first one finished long ago.
+        using var run = GameRun.FreshWithStore("{\"ints\":{\"Level\":18,\"MapLevel\":2}}");
 
         // Some of the floor built and an upgrade bought, so a misapplied record shows.
         run.Level.Upgrades!.Price = 7;
         run.Play(4f);
         Assert.Contains(run.Level.FloorModules, m => m.Fill is > 0f and < 1f);
 
-        Switch(run, 2);
-        var leftFirst = File.ReadAllBytes(run.SaveFile(0));
+        Switch(run, 0);
+        var leftThird = File.ReadAllBytes(run.SaveFile(2));
         run.Level.Upgrades!.Speed = 3;
         run.Play(3f);
 
-        Switch(run, 0);
-        var leftThird = File.ReadAllBytes(run.SaveFile(2));
-        Assert.Equal(leftFirst, RestoredRecord(run, 0));
+        Switch(run, 2);
+        var leftFirst = File.ReadAllBytes(run.SaveFile(0));
+        Assert.Equal(leftThird, RestoredRecord(run, 2));
         Assert.Equal(7, run.Level.Upgrades!.Price);
 
-        // Back at the first site, its crew goes on; the third site waits as it was left.
+        // Back at the third site, its crew goes on; the first site waits as it was left.
         run.Play(2f);
-        Switch(run, 2);
-        Assert.Equal(leftThird, RestoredRecord(run, 2));
+        Switch(run, 0);
+        Assert.Equal(leftFirst, RestoredRecord(run, 0));
         Assert.Equal(3, run.Level.Upgrades!.Speed);
     }
 

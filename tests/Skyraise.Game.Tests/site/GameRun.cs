@@ -31,6 +31,9 @@ internal sealed class GameRun : IDisposable
 
     public GameHost Host { get; private set; }
 
+    /// <summary>The player's own clock, which the autosave counts on; it stands still until the test moves it.</summary>
+    public ManualTimeProvider RealTime { get; } = new();
+
     public Level Level => Level.Instance!;
 
     /// <summary>A first start from an empty data folder, with the real preference store file.</summary>
@@ -114,11 +117,14 @@ internal sealed class GameRun : IDisposable
         Host = Start();
     }
 
+    /// <summary>The process dies without a word: nothing is saved, and the next start reads what is on disk.</summary>
+    public void CrashAndRestart() => Host = Start();
+
     public void Dispose() => Directory.Delete(Folder.Path, recursive: true);
 
     private GameHost Start()
     {
         var store = new PreferenceStore(Folder, Log);
-        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()) { Ads = Ads, Reachability = Reachability });
+        return GameHost.Start(new RuntimeServices(Log, new GlobalRandom(11), store, Folder, new ManualWallClock()) { Ads = Ads, Reachability = Reachability }, realTime: RealTime);
     }
 }
