@@ -18,9 +18,11 @@ internal static class LevelFileReconciler
     /// build it again and its reward would be paid twice, the next location's first floor with
     /// it. A current floor whose modules are all complete waits at a full bar for its one
     /// reward: a file written after the level-up but before the store would otherwise leave the
-    /// crew with nothing to build and the bar short of full.
+    /// crew with nothing to build and the bar short of full (the load's range checks fill that
+    /// bar before this runs).
     /// </summary>
-    public static Storage.Classes.SavesLevel Reconcile(Storage.Classes.SavesLevel record, Level level)
+    /// <param name="quiet">The record was made from the building at this start: nothing was behind, so there is nothing to report.</param>
+    public static Storage.Classes.SavesLevel Reconcile(Storage.Classes.SavesLevel record, Level level, bool quiet = false)
     {
         var floors = record.Floors;
         if (floors is null)
@@ -46,18 +48,12 @@ internal static class LevelFileReconciler
             finished++;
         }
 
-        if (finished > 0)
+        if (finished > 0 && !quiet)
         {
             Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Level_{level.MapIndex}.save was behind the player level {Storage.Saves.Level.Value}: {finished} finished floor(s) put back as finished."));
         }
 
-        if (local < 0 || passed || current >= floors.Length)
-        {
-            return record;
-        }
-
-        ReconcileProgress(floors[current], level);
         return record;
     }
 
@@ -76,33 +72,5 @@ internal static class LevelFileReconciler
         }
 
         return changed;
-    }
-
-    private static void ReconcileProgress(Storage.Classes.SavesFloor floor, Level level)
-    {
-        var modules = floor.Modules ?? [];
-        if (modules.Length == 0)
-        {
-            return;
-        }
-
-        for (var j = 0; j < modules.Length; j++)
-        {
-            if (modules[j].Fill < 1f)
-            {
-                return;
-            }
-        }
-
-        var need = Storage.Formulas.NeedToChangeLevel(Storage.Saves.Level.Value);
-        var stored = Storage.Saves.Progress.Value;
-        if (stored >= need)
-        {
-            return;
-        }
-
-        Storage.Saves.Progress.Value = need;
-        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"The current floor of Level_{level.MapIndex}.save is complete but the level progress read {stored}; the bar is full again for its reward."));
     }
 }

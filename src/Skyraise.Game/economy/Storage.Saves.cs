@@ -110,17 +110,23 @@ public static partial class Storage
         /// scene rather than apply data to the wrong modules. Values outside their range are moved
         /// into it. A folder that can take no file leaves the location playing from its building.
         /// </summary>
-        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level)
+        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level) => LoadLevel(level, out _);
+
+        /// <param name="fromBuilding">Whether the record was made from the scene at this start (no file, or one set aside), not read back.</param>
+        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level, out bool fromBuilding)
         {
             var path = Path(level.MapIndex);
+            fromBuilding = false;
             if (!Runtime.Files.Exists(path) && !Runtime.Files.IsDirectory(path))
             {
                 SaveLevel(level);
+                fromBuilding = true;
             }
 
             if (!Runtime.Files.TryReadAllText(path, out var text))
             {
                 // The folder has said why; what the location has is what the scene has, in memory.
+                fromBuilding = true;
                 return Captured(level);
             }
 
@@ -139,6 +145,7 @@ public static partial class Storage
             Runtime.Log.Info($"{name} {kept} ({problem}); location {level.MapIndex} starts from its building.");
             record = Captured(level);
             Runtime.Files.WriteAllText(path, LevelSaveFile.Write(record));
+            fromBuilding = true;
             return record;
         }
 

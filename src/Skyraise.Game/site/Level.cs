@@ -86,7 +86,8 @@ public sealed class Level : Component
             _floorModules[i] = [.. _found];
         }
 
-        ApplySaves(LevelFileReconciler.Reconcile(Storage.Saves.LoadLevel(this), this));
+        var record = Storage.Saves.LoadLevel(this, out var fromBuilding);
+        ApplySaves(LevelFileReconciler.Reconcile(record, this, quiet: fromBuilding));
     }
 
     protected override void Start()

@@ -20,6 +20,9 @@ public sealed class DamagedSavesTests
 
         /// <summary>The floor is already built: the level-up is open, and after it the crew builds the next floor.</summary>
         LevelUpFirst,
+
+        /// <summary>The player level has passed this location: its building stands finished, and its screen leads on to the next site.</summary>
+        MovesOn,
     }
 
     /// <param name="Damage">Writes the damaged files into the folder; the second argument is a clean level file of location 0.</param>
@@ -56,7 +59,7 @@ public sealed class DamagedSavesTests
         new("store: progress infinite", Store("{\"strings\":{\"Progress\":\"-Infinity\"}}"), Prefs, "is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress below zero", Store("{\"strings\":{\"Progress\":\"-250\"}}"), Prefs, "\"Progress\" = -250 is below 0", Starts(level: 0, money: 50, progress: 0)),
         new("store: a negative player level", Store("{\"ints\":{\"Level\":-3}}"), Prefs, "\"Level\" = -3 is below 0", Starts(level: 0, money: 50)),
-        new("store: a player level at the integer limit", Store("{\"ints\":{\"Level\":2147483647},\"strings\":{\"Money\":\"4000\"}}"), Prefs, "\"Level\" = 2147483647 is past the last floor of the last location, so 45 is used", Starts(level: 45, money: 4000)),
+        new("store: a player level at the integer limit", Store("{\"ints\":{\"Level\":2147483647},\"strings\":{\"Money\":\"4000\"}}"), Prefs, "\"Level\" = 2147483647 is past the last floor of the last location, so 45 is used", Starts(level: 45, money: 4000), WayOn.MovesOn),
         new("store: a map level past the last location", Store("{\"ints\":{\"MapLevel\":99}}"), Prefs, "\"MapLevel\" = 99 is past the last of the 5 locations, so 4 is used; \"Money\" starts at 1000, the start money of location 4", Starts(level: 36, money: 1000, mapLevel: 4)),
         new("store: a negative map level", Store("{\"ints\":{\"MapLevel\":-2,\"Level\":5}}"), Prefs, "\"MapLevel\" = -2 is below 0", Starts(level: 5, money: 50, mapLevel: 0)),
         new("store: a map level the player level has not reached", Store("{\"ints\":{\"MapLevel\":2,\"Level\":4},\"strings\":{\"Money\":\"900\"}}"), Prefs, "\"Level\" = 4 is below the level location 2 opens at, so 18 is used", Starts(level: 18, money: 900, mapLevel: 2)),
@@ -206,6 +209,18 @@ public sealed class DamagedSavesTests
                 Assert.Equal(level + 1, Storage.Saves.Level.Value);
                 run.Play(3f);
                 break;
+            case WayOn.MovesOn:
+                run.Play(1f);
+                Assert.True(run.Level.Builded, "the passed location's building stands finished");
+                Assert.True(Interface.Instance._buildedScreen!._nextSiteButton!.ActiveSelf, "the finished site leads on");
+                Interface.Instance.LaunchPreviewMap();
+                run.Until(() => run.Level.MapIndex == 1, 60f, "the flight to the next site");
+                Assert.Equal(1, Storage.Saves.MapLevel.Value);
+
+                // Level 45 has passed every location: the next one stands finished too.
+                run.Play(1f);
+                Assert.True(Game.Level.Instance!.Builded, "the next location stands finished");
+                return;
         }
 
         var progress = Storage.Saves.Progress.Value;

@@ -49,7 +49,7 @@ public sealed class SaveMomentTests
             // The store never saw the reward: the finished floor waits at a full bar, paid once when taken.
             Assert.Equal((0, moneyBefore), restarted);
             Assert.True(window.GameObject.ActiveSelf, "the complete floor came back without its level-up");
-            Assert.Contains(run.Log.Infos, line => line.Contains("the bar is full again", StringComparison.Ordinal));
+            Assert.Contains(run.Log.Infos, line => line.Contains("every module of floor 1 is built", StringComparison.Ordinal));
             Assert.Equal(reward, window.LastReward);
             var money = Storage.Saves.Money.Value;
             window.Hide();
