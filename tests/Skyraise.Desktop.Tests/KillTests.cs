@@ -136,9 +136,10 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void AFrameThatThrowsIsReportedAndTheQuitStillSavesTheFloorInProgress()
     {
-        // Frame 9000 is two and a half minutes in, halfway up the fourth floor of this seed.
+        // Frame 9000 is two and a half minutes in, halfway up the fourth floor of this seed for a
+        // player who buys nothing (a buying one is many floors further by then).
         var (exitCode, printed) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1),
-            "--headless", "--simulate", "10m", "--autoplay", "--data-dir", _folder, "--throw-at-frame", "9000");
+            "--headless", "--simulate", "10m", "--autoplay", "--policy", "idle", "--data-dir", _folder, "--throw-at-frame", "9000");
 
         Assert.True(exitCode != 0, printed);
         Assert.Contains("frame 9000 fails on purpose", printed, StringComparison.Ordinal);
