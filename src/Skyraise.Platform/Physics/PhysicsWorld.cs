@@ -70,6 +70,9 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
     internal PhysicsBodySync Bodies { get; }
 
+    /// <summary>What Jitter2's own steps have cost so far, apart from ours.</summary>
+    internal PhysicsStepStats Stats { get; } = new();
+
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every enabled collider, triggers
     /// included, that overlaps the sphere and whose object's layer is in <paramref name="layerMask"/>,
@@ -163,7 +166,9 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
         Bodies.Sync();
         _poses.Push(_gravity, deltaSeconds);
+        Stats.BeginLibraryStep();
         _world.Step(deltaSeconds, multiThread: false);
+        Stats.EndLibraryStep();
         _poses.Pull();
         _triggers.FindEnters();
         try
