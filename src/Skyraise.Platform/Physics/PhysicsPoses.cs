@@ -69,6 +69,33 @@ internal sealed class PhysicsPoses(IReadOnlyList<PhysicsBody> bodies, PhysicsWak
         }
     }
 
+    /// <summary>
+    /// For a step left out: every kinematic body gets the velocities a step would have given it,
+    /// as a reader of its Rigidbody expects, and is put straight where that step would have carried
+    /// it. Nothing dynamic is awake, so nothing else would have moved.
+    /// </summary>
+    public void PlaceKinematic(float deltaSeconds)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Owner is not { IsKinematic: true } owner)
+            {
+                continue;
+            }
+
+            var pivot = owner.Transform;
+            var position = pivot.Position;
+            var rotation = pivot.Rotation;
+            Drive(body, position, rotation, deltaSeconds);
+            var target = position + Vector3.Transform(body.CenterOfMass, rotation);
+            if ((Vector3)body.Jitter.Position != target || (Quaternion)body.Jitter.Orientation != rotation)
+            {
+                body.Place(position, rotation);
+            }
+        }
+    }
+
     /// <summary>The world into the scene: every awake dynamic body's pose onto its transform.</summary>
     public void Pull()
     {
