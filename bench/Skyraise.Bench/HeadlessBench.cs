@@ -82,6 +82,9 @@ internal static class HeadlessBench
         site.DropModules(PeakCollected);
         site.Step(SettleFrames / 2);
         site.DropModules(PeakFalling);
+
+        // The bodies and shapes of the ten are made at the next step: a one-off, not the frame's load.
+        site.Step(2);
         var frames = Math.Min(RoundFrames, times.Capacity - times.Count);
         return times.Take(site, frames, load);
     }
