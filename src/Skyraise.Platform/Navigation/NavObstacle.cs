@@ -14,20 +14,71 @@ namespace Skyraise.Platform.Navigation;
 public sealed class NavObstacle : Component
 {
     private NavWorld? _world;
+    private NavObstacleShape _shape = NavObstacleShape.Box;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
+    // Every surface asks for the outline of every obstacle on every frame, and a building's
+    // hundreds of modules stand still nearly always: the outline is kept until it can have changed.
+    private NavFootprint _footprint;
+    private int _footprintVersion;
+    private bool _footprintKept;
+
+    public NavObstacleShape Shape
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            _footprintKept = false;
+        }
+    }
 
     /// <summary>Centre of the shape in the object's own space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _footprintKept = false;
+        }
+    }
 
     /// <summary>The box's size in the object's own space (x and z on the ground, y upwards).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _footprintKept = false;
+        }
+    }
 
     /// <summary>The cylinder's radius, scaled by the larger of the object's x and z scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _footprintKept = false;
+        }
+    }
 
     /// <summary>The cylinder's full height.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            _footprintKept = false;
+        }
+    }
 
     /// <summary>
     /// Whether it cuts its outline out of the surfaces. On by default: agents do not steer around
@@ -44,6 +95,21 @@ public sealed class NavObstacle : Component
     internal NavFootprint Footprint()
     {
         var transform = Transform;
+        if (_footprintKept && _footprintVersion == transform.WorldVersion)
+        {
+            return _footprint;
+        }
+
+        _footprint = Outline(transform);
+
+        // Read after the outline: working it out brings the transform up to date.
+        _footprintVersion = transform.WorldVersion;
+        _footprintKept = true;
+        return _footprint;
+    }
+
+    private NavFootprint Outline(Transform transform)
+    {
         var center = transform.TransformPoint(Center);
         var scale = transform.LossyScale;
         var right = transform.Right;

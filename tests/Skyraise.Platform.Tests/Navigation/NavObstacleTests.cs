@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Navigation;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Navigation;
 
@@ -178,5 +179,28 @@ public sealed class NavObstacleTests
         wall.Transform.Position = new Vector3(0.6f, 0.5f, 0f);
         nav.Step();
         Assert.False(surface.Raycast(south, north, out _));
+    }
+    /// <summary>The outline is kept between frames; whatever can move it, a parent's turn included, must give a fresh one.</summary>
+    [Fact]
+    public void TheKeptOutlineFollowsItsParentItsOwnMovesAndItsShape()
+    {
+        var nav = new NavScene();
+        var turntable = nav.Scene.CreateObject("Turntable");
+        var obstacle = nav.Box(new Vector3(4f, 0.5f, 0f), new Vector3(1f, 1f, 2f));
+        obstacle.Transform.SetParent(turntable.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector2(4f, 0f), obstacle.Footprint().Center);
+
+        turntable.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        var turned = obstacle.Footprint();
+        Assert.Equal(0f, turned.Center.X, 4);
+        Assert.Equal(4f, MathF.Abs(turned.Center.Y), 4);
+
+        obstacle.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+        Assert.NotEqual(turned.Center, obstacle.Footprint().Center);
+
+        obstacle.Size = new Vector3(3f, 1f, 2f);
+        Assert.Equal(new Vector2(1.5f, 1f), obstacle.Footprint().HalfExtents);
+        turntable.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(new Vector2(3f, 2f), obstacle.Footprint().HalfExtents);
     }
 }
