@@ -88,10 +88,19 @@ internal sealed class PhysicsPoses(IReadOnlyList<PhysicsBody> bodies, PhysicsWak
             var position = pivot.Position;
             var rotation = pivot.Rotation;
             Drive(body, position, rotation, deltaSeconds);
+
+            // Each of Jitter2's pose setters moves every shape in its tree: a body that only drives
+            // on, or only turns, gets only the setter that changes it.
+            var jitter = body.Jitter;
             var target = position + Vector3.Transform(body.CenterOfMass, rotation);
-            if ((Vector3)body.Jitter.Position != target || (Quaternion)body.Jitter.Orientation != rotation)
+            if ((Vector3)jitter.Position != target)
             {
-                body.Place(position, rotation);
+                jitter.Position = target;
+            }
+
+            if ((Quaternion)jitter.Orientation != rotation)
+            {
+                jitter.Orientation = rotation;
             }
         }
     }
