@@ -73,6 +73,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
     internal PhysicsBodySync Bodies { get; }
 
+    internal bool IsDisposed => _disposed;
+
     /// <summary>What Jitter2's own steps have cost so far, apart from ours.</summary>
     internal PhysicsStepStats Stats { get; } = new();
 

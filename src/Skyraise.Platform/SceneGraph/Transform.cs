@@ -31,8 +31,19 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    /// <summary>Changes whenever the world pose may have changed: what is worked out from it can be kept while this reads the same.</summary>
-    internal int WorldVersion => _worldVersion;
+    /// <summary>
+    /// Changes whenever the world pose or the chain of parents may have changed: what is worked out
+    /// from them can be kept while this reads the same. Reading it brings the transform up to date,
+    /// since only a clean transform counts a change.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
