@@ -28,6 +28,7 @@ internal static class HeadlessBench
 
     private const int WarmUpRounds = 3;
     private const int GrowthFrames = 600;
+    private const int GrowthRounds = 3;
 
     private static readonly int[] CrewSizes = [10, 20, 40, 80];
 
@@ -89,38 +90,52 @@ internal static class HeadlessBench
         return times.Take(site, frames, load);
     }
 
-    /// <summary>The median frame with 10, 20, 40 and 80 builders at work; the cost of one more builder must not rise with the crew.</summary>
+    /// <summary>
+    /// The median frame with 10, 20, 40 and 80 builders at work, each the lowest of three samples
+    /// taken in turn, so a moment of a busy machine does not pass for growth. The cost of one more
+    /// builder must not rise with the crew.
+    /// </summary>
     private static void Growth(Budgets budgets)
     {
-        GrowthSample(CrewSizes[^1], new SiteLoad());
+        GrowthSample(CrewSizes[^1], new SiteLoad(), new FrameSample(GrowthFrames));
         var medians = new double[CrewSizes.Length];
+        Array.Fill(medians, double.MaxValue);
+        var loads = new SiteLoad[CrewSizes.Length];
+        var samples = new FrameSample[CrewSizes.Length];
+        for (var round = 0; round < GrowthRounds; round++)
+        {
+            for (var i = 0; i < CrewSizes.Length; i++)
+            {
+                loads[i] ??= new SiteLoad();
+                var sample = new FrameSample(GrowthFrames);
+                medians[i] = Math.Min(medians[i], GrowthSample(CrewSizes[i], loads[i], sample));
+                samples[i] = sample;
+            }
+        }
+
         var shown = new List<string>(CrewSizes.Length);
         for (var i = 0; i < CrewSizes.Length; i++)
         {
-            var load = new SiteLoad();
-            medians[i] = GrowthSample(CrewSizes[i], load);
-            shown.Add(string.Create(CultureInfo.InvariantCulture, $"{CrewSizes[i]}: {medians[i]:F4} ms ({load.Working:F1} working, {load.Moving:F1} moving)"));
+            shown.Add(string.Create(CultureInfo.InvariantCulture, $"{CrewSizes[i]}: {medians[i]:F4} ms ({loads[i].Working:F1} working, {loads[i].Moving:F1} moving)"));
         }
 
-        // Per builder added, between the two smallest crews and between the two largest. A cost
-        // that grew with the square of the crew would make the second four times the first; a
-        // linear one keeps them level. Half again is left for a busy machine's noise.
-        var small = (medians[1] - medians[0]) / (CrewSizes[1] - CrewSizes[0]);
-        var large = (medians[3] - medians[2]) / (CrewSizes[3] - CrewSizes[2]);
-        var noiseFloor = 0.0002;
-        var held = large <= 1.5 * Math.Max(small, 0) + noiseFloor;
+        // Per builder added, from 10 to 40 and from 40 to 80. A cost growing with the square of the
+        // crew makes the second 2.4 times the first; a linear one keeps them level. The margin is
+        // for a busy machine's noise.
+        var low = (medians[2] - medians[0]) / (CrewSizes[2] - CrewSizes[0]);
+        var high = (medians[3] - medians[2]) / (CrewSizes[3] - CrewSizes[2]);
+        var held = high <= 1.6 * Math.Max(low, 0) + 0.0002;
         budgets.Judged(
             "growth with the crew",
-            string.Create(CultureInfo.InvariantCulture, $"{string.Join(", ", shown)}; per added builder {small * 1000:F2} µs from 10 to 20, {large * 1000:F2} µs from 40 to 80"),
+            string.Create(CultureInfo.InvariantCulture, $"{string.Join(", ", shown)}; per added builder {low * 1000:F2} µs from 10 to 40, {high * 1000:F2} µs from 40 to 80; {samples[^1].PhysicsShare} at 80"),
             "linear or better",
             held);
     }
 
-    private static double GrowthSample(int builders, SiteLoad load)
+    private static double GrowthSample(int builders, SiteLoad load, FrameSample times)
     {
         using var site = BenchSite.Open(builders, boosterCrew: false, visitors: 0);
         site.Step(SettleFrames);
-        var times = new FrameSample(GrowthFrames);
         times.Take(site, GrowthFrames, load);
         return times.Median;
     }

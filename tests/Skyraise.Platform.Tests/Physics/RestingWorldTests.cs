@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Physics;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Tests.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
@@ -44,6 +45,33 @@ public sealed class RestingWorldTests
         Assert.Equal([walker, walker], doorLog.Triggers);
         Assert.Equal(0, physics.World.Stats.Steps);
         Assert.True(physics.World.Stats.Skipped > 100, $"{physics.World.Stats.Skipped} steps left out");
+    }
+
+    /// <summary>The building turns all the time; its modules must be found where it has turned them, though no step runs.</summary>
+    [Fact]
+    public void ATurningKinematicBodyCarriesItsCollidersWhereQueriesFindThem()
+    {
+        using var physics = new PhysicsScene();
+        var building = physics.Scene.CreateObject("Building");
+        var turntable = building.AddComponent<Rigidbody>();
+        turntable.IsKinematic = true;
+        var module = physics.Box(new Vector3(4f, 0f, 0f), dynamic: false, name: "Module");
+        module.Transform.SetParent(building.Transform, worldPositionStays: true);
+        var found = new List<Collider>();
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            building.Transform.Rotation = Rotations.Euler(0f, frame, 0f);
+            physics.Host.Step();
+        }
+
+        // A quarter turn: from +x round to the z axis, one way or the other.
+        var at = module.Transform.Position;
+        Assert.True(MathF.Abs(at.Z) > 3.9f, $"the module stands at {at}");
+        physics.World.OverlapSphere(at, 0.2f, PhysicsLayers.AllLayers, found);
+        Assert.Contains(module, found);
+        physics.World.OverlapSphere(new Vector3(4f, 0f, 0f), 0.2f, PhysicsLayers.AllLayers, found);
+        Assert.DoesNotContain(module, found);
+        Assert.Equal(0, physics.World.Stats.Steps);
     }
 
     /// <summary>The bulldozer's way to its debris: far off, the steps are left out; near, they run, so the sleeper is met, woken and shoved.</summary>
