@@ -26,6 +26,13 @@ public sealed class NavObstacle : Component
     private int _footprintVersion;
     private bool _footprintKept;
 
+    // What a surface saw of it last, by the surface's slot: a surface passes over an obstacle whose
+    // transform and carving state are as they were, which for a standing building is nearly all.
+    private int _state = 1;
+    private NavSeen[] _seenBy = [];
+    private bool _carving = true;
+    private float _moveThreshold = 0.1f;
+
     public NavObstacleShape Shape
     {
         get => _shape;
@@ -33,6 +40,7 @@ public sealed class NavObstacle : Component
         {
             _shape = value;
             _footprintKept = false;
+            _state++;
         }
     }
 
@@ -44,6 +52,7 @@ public sealed class NavObstacle : Component
         {
             _center = value;
             _footprintKept = false;
+            _state++;
         }
     }
 
@@ -55,6 +64,7 @@ public sealed class NavObstacle : Component
         {
             _size = value;
             _footprintKept = false;
+            _state++;
         }
     }
 
@@ -66,6 +76,7 @@ public sealed class NavObstacle : Component
         {
             _radius = value;
             _footprintKept = false;
+            _state++;
         }
     }
 
@@ -77,6 +88,7 @@ public sealed class NavObstacle : Component
         {
             _height = value;
             _footprintKept = false;
+            _state++;
         }
     }
 
@@ -84,10 +96,26 @@ public sealed class NavObstacle : Component
     /// Whether it cuts its outline out of the surfaces. On by default: agents do not steer around
     /// each other or around anything else, so an obstacle that does not carve changes nothing.
     /// </summary>
-    public bool Carving { get; set; } = true;
+    public bool Carving
+    {
+        get => _carving;
+        set
+        {
+            _carving = value;
+            _state++;
+        }
+    }
 
     /// <summary>How far its outline may drift before the surfaces carve it again where it now is.</summary>
-    public float MoveThreshold { get; set; } = 0.1f;
+    public float MoveThreshold
+    {
+        get => _moveThreshold;
+        set
+        {
+            _moveThreshold = value;
+            _state++;
+        }
+    }
 
     internal bool IsRegistered { get; private set; }
 
@@ -131,14 +159,38 @@ public sealed class NavObstacle : Component
 
     protected override void Awake() => _world = Scene.Navigation;
 
+    /// <summary>
+    /// Whether the surface in <paramref name="slot"/>, in its layout <paramref name="epoch"/> (1 on),
+    /// last saw this obstacle as it stands now; it sees it now either way.
+    /// </summary>
+    internal bool SeenUnchanged(int slot, int epoch)
+    {
+        var world = Transform.WorldVersion;
+        if (slot >= _seenBy.Length)
+        {
+            Array.Resize(ref _seenBy, slot + 1);
+        }
+
+        ref var seen = ref _seenBy[slot];
+        if (seen.Epoch == epoch && seen.World == world && seen.State == _state)
+        {
+            return true;
+        }
+
+        seen = new NavSeen(epoch, world, _state);
+        return false;
+    }
+
     protected override void OnEnable()
     {
+        _state++;
         IsRegistered = true;
         _world!.Add(this);
     }
 
     protected override void OnDisable()
     {
+        _state++;
         IsRegistered = false;
         _world!.Remove(this);
     }
@@ -150,3 +202,6 @@ public sealed class NavObstacle : Component
         return length > 1e-4f ? flat / length : fallback;
     }
 }
+
+/// <summary>What one surface last saw of an obstacle: its own layout, the obstacle's transform and its carving state.</summary>
+internal readonly record struct NavSeen(int Epoch, int World, int State);

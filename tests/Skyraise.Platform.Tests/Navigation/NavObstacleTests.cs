@@ -80,6 +80,9 @@ public sealed class NavObstacleTests
         { "deactivate object", false, 1 },
         { "carving off", false, 1 },
         { "carving back on", true, 1 },
+        { "parent moves it in", true, 1 },
+        { "grown into the line", true, 1 },
+        { "surface band widened", true, 1 },
         { "destroy component", false, 2 },
         { "destroy object", false, 2 },
     };
@@ -91,9 +94,22 @@ public sealed class NavObstacleTests
         var nav = new NavScene();
         var surface = nav.Surface(Vector3.Zero);
         var wall = nav.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 8f));
-        if (change is "add" or "move in")
+        if (change is "add" or "move in" or "parent moves it in")
         {
             wall.Transform.Position = new Vector3(0f, 0.5f, 9f);
+        }
+
+        var carrier = nav.Scene.CreateObject("Carrier");
+        wall.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        if (change == "grown into the line")
+        {
+            wall.Transform.Position = new Vector3(0f, 0.5f, 5f);
+            wall.Size = new Vector3(1f, 1f, 2f);
+        }
+
+        if (change == "surface band widened")
+        {
+            wall.Transform.Position = new Vector3(0f, 3f, 0f);
         }
 
         if (change == "carving back on")
@@ -128,6 +144,15 @@ public sealed class NavObstacleTests
                 break;
             case "carving back on":
                 wall.Carving = true;
+                break;
+            case "parent moves it in":
+                carrier.Transform.Position = new Vector3(0f, 0f, -9f);
+                break;
+            case "grown into the line":
+                wall.Size = new Vector3(1f, 1f, 12f);
+                break;
+            case "surface band widened":
+                surface.HeightBand = 3f;
                 break;
             case "destroy component":
                 nav.Scene.Destroy(wall);
