@@ -10,6 +10,8 @@ public sealed class BuildingProgress : Component
     internal Image _value = null!;
     internal TextLabel _percentsLabel = null!;
 
+    private readonly LabelText<float> _percents = new(PercentText);
+
     protected override void Awake() => Storage.Actions.OnMoneyChanged += Redraw;
 
     protected override void Start()
@@ -28,7 +30,7 @@ public sealed class BuildingProgress : Component
         }
 
         _value.FillAmount = level.Builded ? 1f : Economy.Instance.GetBuildingProgress();
-        _percentsLabel.Text = PercentText(_value.FillAmount);
+        _percents.Show(_percentsLabel, _value.FillAmount);
     }
 
     /// <summary>The fill as a percentage to one decimal, ties to even, in the device's number format: 0%, 33.3%, 100%.</summary>

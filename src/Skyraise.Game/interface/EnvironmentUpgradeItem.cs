@@ -13,6 +13,8 @@ public sealed class EnvironmentUpgradeItem : Component
     internal TextLabel _incrementLabel = null!;
     internal Button _upgradeButton = null!;
 
+    private readonly LabelText<long> _cost = UpgradeItems.CostText();
+    private readonly LabelText<int> _increment = new(static level => string.Format(CultureInfo.InvariantCulture, "income increase: level {0}", level));
     private Animator? _myAnimator;
     private bool _listening;
 
@@ -51,8 +53,8 @@ public sealed class EnvironmentUpgradeItem : Component
 
         var limit = Economy.Instance.GetEnvironmentUpgradeLimit(_upgradeType);
         var level = Economy.Instance.GetEnvironmentUpgradeLevel(_upgradeType);
-        UpgradeItems.Redraw(level, limit, NeedMoney, _costLabel, _upgradeButton, _myAnimator);
-        _incrementLabel.Text = string.Format(CultureInfo.InvariantCulture, "income increase: level {0}", level);
+        UpgradeItems.Redraw(level, limit, NeedMoney, _costLabel, _cost, _upgradeButton, _myAnimator);
+        _increment.Show(_incrementLabel, level);
     }
 
     public void Upgrade()

@@ -10,6 +10,8 @@ public sealed class LevelProgress : Component
     internal Image ProgressBar = null!;
     internal TextLabel LevelLabel = null!;
 
+    private readonly LabelText<int> _level = new(static level => level.ToString(CultureInfo.InvariantCulture));
+
     protected override void Awake() => Storage.Actions.OnMoneyChanged += Redraw;
 
     protected override void Start()
@@ -28,7 +30,7 @@ public sealed class LevelProgress : Component
         }
 
         ProgressBar.FillAmount = Economy.Instance.GetClampedProgress();
-        LevelLabel.Text = (Storage.Saves.Level.Value + 1).ToString(CultureInfo.InvariantCulture);
+        _level.Show(LevelLabel, Storage.Saves.Level.Value + 1);
         if (ProgressBar.FillAmount >= 1f)
         {
             Interface.Instance!.LevelUp!.Show(Storage.Formulas.LevelUpReward(Storage.Saves.Level.Value), Callback_LevelUp);

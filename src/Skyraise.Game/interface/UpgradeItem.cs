@@ -15,6 +15,8 @@ public sealed class UpgradeItem : Component
     internal TextLabel CostLabel = null!;
     internal TextLabel LevelLabel = null!;
 
+    private readonly LabelText<long> _cost = UpgradeItems.CostText();
+    private readonly LabelText<int> _level = new(static level => string.Format(CultureInfo.InvariantCulture, "lvl {0}", level));
     private Animator? _myAnimator;
 
     /// <summary>The price of the next level, read afresh each time.</summary>
@@ -43,8 +45,8 @@ public sealed class UpgradeItem : Component
 
         var limit = Economy.Instance.GetUpgradeLimit(UpgradeType);
         var level = Economy.Instance.GetUpgradeLevel(UpgradeType);
-        UpgradeItems.Redraw(level, limit, NeedMoney, CostLabel, UpgradeButton, _myAnimator);
-        LevelLabel.Text = string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
+        UpgradeItems.Redraw(level, limit, NeedMoney, CostLabel, _cost, UpgradeButton, _myAnimator);
+        _level.Show(LevelLabel, level);
     }
 
     public void Upgrade()

@@ -11,10 +11,21 @@ internal static class UpgradeItems
 {
     private const float EffectSeconds = 2f;
 
+    /// <summary>The price label's text, one for each item.</summary>
+    public static LabelText<long> CostText() => new(static needMoney => "$ " + xShrink.Shrink(needMoney));
+
     /// <summary>"$ price" below the limit, "MAX" at it; the button works exactly when the level can rise and the money covers it.</summary>
-    public static void Redraw(int level, int limit, long needMoney, TextLabel cost, Button button, Animator? animator)
+    public static void Redraw(int level, int limit, long needMoney, TextLabel cost, LabelText<long> costText, Button button, Animator? animator)
     {
-        cost.Text = level < limit ? "$ " + xShrink.Shrink(needMoney) : "MAX";
+        if (level < limit)
+        {
+            costText.Show(cost, needMoney);
+        }
+        else
+        {
+            cost.Text = "MAX";
+        }
+
         var enabled = level < limit && Storage.Saves.Money.Value >= needMoney;
         button.Interactable = enabled;
         if (animator is null)

@@ -310,7 +310,14 @@ public sealed class Module : Component, ICollisionListener
 
     private void Grow(float old)
     {
-        StartTask(Coroutine_StartEffect(BuildEffectType.BuildPart));
+        // With a flash under way the effect would end at its first step; not starting it spares a
+        // task and two iterators on almost every build step. An inactive module still starts it,
+        // and is refused as it always was.
+        if (!_effectStarted || !GameObject.ActiveInHierarchy)
+        {
+            StartTask(Coroutine_StartEffect(BuildEffectType.BuildPart));
+        }
+
         _myBuildingEffect ??= Level.Instance!.CreateBuildPartEffect(this);
         if (_myBuildingEffect is not null)
         {

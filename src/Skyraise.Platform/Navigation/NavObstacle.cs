@@ -14,29 +14,108 @@ namespace Skyraise.Platform.Navigation;
 public sealed class NavObstacle : Component
 {
     private NavWorld? _world;
+    private NavObstacleShape _shape = NavObstacleShape.Box;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
+    // Every surface asks for the outline of every obstacle on every frame, and a building's
+    // hundreds of modules stand still nearly always: the outline is kept until it can have changed.
+    private NavFootprint _footprint;
+    private int _footprintVersion;
+    private bool _footprintKept;
+
+    // What a surface saw of it last, by the surface's slot: a surface passes over an obstacle whose
+    // transform and carving state are as they were, which for a standing building is nearly all.
+    private int _state = 1;
+    private NavSeen[] _seenBy = [];
+    private bool _carving = true;
+    private float _moveThreshold = 0.1f;
+
+    public NavObstacleShape Shape
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            _footprintKept = false;
+            _state++;
+        }
+    }
 
     /// <summary>Centre of the shape in the object's own space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _footprintKept = false;
+            _state++;
+        }
+    }
 
     /// <summary>The box's size in the object's own space (x and z on the ground, y upwards).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _footprintKept = false;
+            _state++;
+        }
+    }
 
     /// <summary>The cylinder's radius, scaled by the larger of the object's x and z scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _footprintKept = false;
+            _state++;
+        }
+    }
 
     /// <summary>The cylinder's full height.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            _footprintKept = false;
+            _state++;
+        }
+    }
 
     /// <summary>
     /// Whether it cuts its outline out of the surfaces. On by default: agents do not steer around
     /// each other or around anything else, so an obstacle that does not carve changes nothing.
     /// </summary>
-    public bool Carving { get; set; } = true;
+    public bool Carving
+    {
+        get => _carving;
+        set
+        {
+            _carving = value;
+            _state++;
+        }
+    }
 
     /// <summary>How far its outline may drift before the surfaces carve it again where it now is.</summary>
-    public float MoveThreshold { get; set; } = 0.1f;
+    public float MoveThreshold
+    {
+        get => _moveThreshold;
+        set
+        {
+            _moveThreshold = value;
+            _state++;
+        }
+    }
 
     internal bool IsRegistered { get; private set; }
 
@@ -44,6 +123,21 @@ public sealed class NavObstacle : Component
     internal NavFootprint Footprint()
     {
         var transform = Transform;
+        if (_footprintKept && _footprintVersion == transform.WorldVersion)
+        {
+            return _footprint;
+        }
+
+        _footprint = Outline(transform);
+
+        // Read after the outline: working it out brings the transform up to date.
+        _footprintVersion = transform.WorldVersion;
+        _footprintKept = true;
+        return _footprint;
+    }
+
+    private NavFootprint Outline(Transform transform)
+    {
         var center = transform.TransformPoint(Center);
         var scale = transform.LossyScale;
         var right = transform.Right;
@@ -65,14 +159,38 @@ public sealed class NavObstacle : Component
 
     protected override void Awake() => _world = Scene.Navigation;
 
+    /// <summary>
+    /// Whether the surface in <paramref name="slot"/>, in its layout <paramref name="epoch"/> (1 on),
+    /// last saw this obstacle as it stands now; it sees it now either way.
+    /// </summary>
+    internal bool SeenUnchanged(int slot, int epoch)
+    {
+        var world = Transform.WorldVersion;
+        if (slot >= _seenBy.Length)
+        {
+            Array.Resize(ref _seenBy, slot + 1);
+        }
+
+        ref var seen = ref _seenBy[slot];
+        if (seen.Epoch == epoch && seen.World == world && seen.State == _state)
+        {
+            return true;
+        }
+
+        seen = new NavSeen(epoch, world, _state);
+        return false;
+    }
+
     protected override void OnEnable()
     {
+        _state++;
         IsRegistered = true;
         _world!.Add(this);
     }
 
     protected override void OnDisable()
     {
+        _state++;
         IsRegistered = false;
         _world!.Remove(this);
     }
@@ -84,3 +202,6 @@ public sealed class NavObstacle : Component
         return length > 1e-4f ? flat / length : fallback;
     }
 }
+
+/// <summary>What one surface last saw of an obstacle: its own layout, the obstacle's transform and its carving state.</summary>
+internal readonly record struct NavSeen(int Epoch, int World, int State);

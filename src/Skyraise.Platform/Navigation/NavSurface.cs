@@ -20,6 +20,11 @@ public sealed class NavSurface : Component
 {
     private readonly Dictionary<NavObstacle, NavFootprint> _stamped = [];
     private readonly List<NavObstacle> _leaving = [];
+    private int _slot = -1;
+    private int _epoch;
+    private float _seenHeight = float.NaN;
+    private float _seenBand = float.NaN;
+    private float _seenRadius = float.NaN;
     private NavWorld? _world;
     private bool _built;
     private long _updateAskedInFrame = -1;
@@ -199,6 +204,7 @@ public sealed class NavSurface : Component
         var origin = Transform.Position + Center;
         Grid.Reset(new Vector2(origin.X, origin.Z), origin.Y, Size, CellSize);
         _stamped.Clear();
+        _epoch++;
         _seenDepartures = World.ObstacleDepartures;
         var obstacles = World.Obstacles;
         for (var i = 0; i < obstacles.Count; i++)
@@ -216,10 +222,31 @@ public sealed class NavSurface : Component
 
     private void FollowObstacles()
     {
+        if (_slot < 0)
+        {
+            _slot = World.TakeSurfaceSlot();
+        }
+
+        // What an obstacle means to this surface also hangs on the surface's own height and margins.
+        if (_epoch == 0 || _seenHeight != Grid.Height || _seenBand != HeightBand || _seenRadius != AgentRadius)
+        {
+            _epoch++;
+            _seenHeight = Grid.Height;
+            _seenBand = HeightBand;
+            _seenRadius = AgentRadius;
+        }
+
         var obstacles = World.Obstacles;
         for (var i = 0; i < obstacles.Count; i++)
         {
             var obstacle = obstacles[i];
+
+            // Unchanged since this surface last looked: what was decided then still holds.
+            if (obstacle.SeenUnchanged(_slot, _epoch))
+            {
+                continue;
+            }
+
             var wanted = Wants(obstacle, out var footprint);
             ref var stamp = ref CollectionsMarshal.GetValueRefOrNullRef(_stamped, obstacle);
             if (Unsafe.IsNullRef(ref stamp))

@@ -12,6 +12,7 @@ namespace Skyraise.Platform.Navigation;
 public sealed class NavWorld : IFrameStepHook
 {
     private readonly Scene _scene;
+    private int _surfaceSlots;
 
     internal NavWorld(Scene scene)
     {
@@ -80,6 +81,9 @@ public sealed class NavWorld : IFrameStepHook
 
         return best;
     }
+
+    /// <summary>A slot of its own for a surface, under which obstacles keep what it last saw of them.</summary>
+    internal int TakeSurfaceSlot() => _surfaceSlots++;
 
     internal void Add(NavSurface surface)
     {

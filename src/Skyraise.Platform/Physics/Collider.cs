@@ -17,6 +17,10 @@ public abstract class Collider : Component
     internal const float MinimumExtent = 1e-3f;
 
     private bool _isTrigger;
+    private Rigidbody? _attached;
+    private PhysicsBodySync? _attachedFor;
+    private int _attachedBodiesVersion;
+    private int _attachedTransformVersion;
 
     private protected Collider()
     {
@@ -41,16 +45,38 @@ public abstract class Collider : Component
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            // Asked for every collider at every step and query: kept while neither the chain of
+            // parents nor any Rigidbody's body has changed.
+            if (World is not { IsDisposed: false } world)
             {
-                if (t.GameObject.GetComponent<Rigidbody>() is { Body: not null } owner)
-                {
-                    return owner;
-                }
+                return FindAttachedRigidbody();
             }
 
-            return null;
+            var bodies = world.Bodies;
+            var version = Transform.WorldVersion;
+            if (_attachedFor != bodies || _attachedBodiesVersion != bodies.RigidbodyVersion || _attachedTransformVersion != version)
+            {
+                _attached = FindAttachedRigidbody();
+                _attachedFor = bodies;
+                _attachedBodiesVersion = bodies.RigidbodyVersion;
+                _attachedTransformVersion = version;
+            }
+
+            return _attached;
         }
+    }
+
+    private Rigidbody? FindAttachedRigidbody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { Body: not null } owner)
+            {
+                return owner;
+            }
+        }
+
+        return null;
     }
 
     internal PhysicsWorld? World { get; private set; }

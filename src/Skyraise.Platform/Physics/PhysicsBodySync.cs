@@ -33,6 +33,9 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
+    /// <summary>Changes whenever a Rigidbody gains or loses its body, which may change the Rigidbody a collider moves with.</summary>
+    public int RigidbodyVersion { get; private set; }
+
     public void Add(Collider collider)
     {
         if (collider.Id == 0)
@@ -64,6 +67,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         var body = new PhysicsBody(contacts, jitter, owner) { ShapesDirty = true };
         _bodies.Add(body);
         owner.Body = body;
+        RigidbodyVersion++;
         body.Place(owner.Transform.Position, owner.Transform.Rotation);
         jitter.Velocity = velocity;
         jitter.AngularVelocity = angularVelocity;
@@ -78,6 +82,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
 
         owner.KeepMotion(body.Jitter.Velocity, body.Jitter.AngularVelocity);
         owner.Body = null;
+        RigidbodyVersion++;
 
         // Its colliders are found again at the next step or query, as static ones or on a Rigidbody further up.
         foreach (var collider in body.Colliders)
@@ -193,6 +198,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
 
         _bodies.Clear();
         _colliders.Clear();
+        RigidbodyVersion++;
     }
 
     private static JMatrix Linear(Quaternion rotation, Vector3 scale)

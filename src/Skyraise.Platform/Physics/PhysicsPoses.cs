@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
 
 namespace Skyraise.Platform.Physics;
 
@@ -8,7 +9,7 @@ namespace Skyraise.Platform.Physics;
 /// are teleported, kinematic bodies get the velocity that carries them to their transform, and
 /// gravity and forces are spent. After it: dynamic bodies' poses are written to their transforms.
 /// </summary>
-internal sealed class PhysicsPoses(IReadOnlyList<PhysicsBody> bodies, PhysicsWaker waker)
+internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody> bodies, PhysicsWaker waker)
 {
     // A kinematic body that has to cover more than this in one step to reach its transform was put
     // somewhere, not driven there: it jumps instead of sweeping everything in between aside.
@@ -66,6 +67,66 @@ internal sealed class PhysicsPoses(IReadOnlyList<PhysicsBody> bodies, PhysicsWak
             {
                 PushStatic(bodies[i]);
             }
+        }
+    }
+
+    /// <summary>
+    /// For a step left out: every kinematic body gets the velocities a step would have given it,
+    /// as a reader of its Rigidbody expects, and is put straight where that step would have carried
+    /// it. Nothing dynamic is awake, so nothing else would have moved.
+    /// </summary>
+    public void PlaceKinematic(float deltaSeconds)
+    {
+        var moved = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Owner is not { IsKinematic: true } owner)
+            {
+                continue;
+            }
+
+            var pivot = owner.Transform;
+            var position = pivot.Position;
+            var rotation = pivot.Rotation;
+            Drive(body, position, rotation, deltaSeconds);
+            var jitter = body.Jitter;
+            var target = position + Vector3.Transform(body.CenterOfMass, rotation);
+            var shifted = (Vector3)jitter.Position != target;
+            var turned = (Quaternion)jitter.Orientation != rotation;
+            if (!shifted && !turned)
+            {
+                continue;
+            }
+
+            if (jitter.IsActive)
+            {
+                // Awake, its shapes are among those the tree refreshes each step: the pose goes into
+                // the body as a step would leave it, and the tree catches up once below. Through
+                // the setters every shape of the always-turning building was taken out of the tree
+                // and put back on every step, dearer than the step this spares.
+                ref var data = ref jitter.Data;
+                data.Position = target;
+                data.Orientation = rotation;
+                moved = true;
+                continue;
+            }
+
+            // Asleep, the tree passes its shapes over: the setters move them, and wake it for the next step.
+            if (shifted)
+            {
+                jitter.Position = target;
+            }
+
+            if (turned)
+            {
+                jitter.Orientation = rotation;
+            }
+        }
+
+        if (moved)
+        {
+            world.DynamicTree.Update(multiThread: false, deltaSeconds);
         }
     }
 

@@ -15,7 +15,8 @@ namespace Skyraise.Platform.Physics;
 /// carries them to their transform; gravity ((0, −9.81, 0) unless <see cref="Gravity"/> says otherwise)
 /// and forces are spent, so a body added now already falls in its first step (Jitter2's own gravity
 /// would reach it one step late);</item>
-/// <item>Jitter2's step;</item>
+/// <item>Jitter2's step, unless nothing dynamic is awake or about to be woken (<see cref="PhysicsRest"/>):
+/// then kinematic bodies are put straight at their transforms instead, and the rest stands as it is;</item>
 /// <item>the world into the scene: dynamic bodies' poses are written to their transforms;</item>
 /// <item>the notices: every contact that began during the step goes to the <see cref="ICollisionListener"/>s
 /// of both sides (<see cref="PhysicsContacts"/>), then every collider that came into a trigger goes to the
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     private readonly PhysicsPoses _poses;
     private readonly PhysicsTriggers _triggers;
     private readonly PhysicsQueries _queries;
+    private readonly PhysicsRest _rest;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _disposed;
 
@@ -50,9 +52,10 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         var waker = new PhysicsWaker(_world);
         Bodies = new PhysicsBodySync(_world, Layers, _contacts, waker);
-        _poses = new PhysicsPoses(Bodies.Bodies, waker);
+        _poses = new PhysicsPoses(_world, Bodies.Bodies, waker);
         _triggers = new PhysicsTriggers(_world, Layers, Bodies.Colliders);
         _queries = new PhysicsQueries(_world);
+        _rest = new PhysicsRest(_world, Bodies.Bodies);
         scene.AddFixedStepHook(this);
     }
 
@@ -69,6 +72,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     }
 
     internal PhysicsBodySync Bodies { get; }
+
+    internal bool IsDisposed => _disposed;
+
+    /// <summary>What Jitter2's own steps have cost so far, apart from ours.</summary>
+    internal PhysicsStepStats Stats { get; } = new();
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every enabled collider, triggers
@@ -162,9 +170,23 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         }
 
         Bodies.Sync();
-        _poses.Push(_gravity, deltaSeconds);
-        _world.Step(deltaSeconds, multiThread: false);
-        _poses.Pull();
+
+        // Static colliders first: one the game moved may wake what lies on it.
+        _poses.PushStatics();
+        if (_rest.NothingToSimulate())
+        {
+            _poses.PlaceKinematic(deltaSeconds);
+            Stats.CountSkipped();
+        }
+        else
+        {
+            _poses.Push(_gravity, deltaSeconds);
+            Stats.BeginLibraryStep();
+            _world.Step(deltaSeconds, multiThread: false);
+            Stats.EndLibraryStep();
+            _poses.Pull();
+        }
+
         _triggers.FindEnters();
         try
         {

@@ -196,6 +196,9 @@ public sealed class Rigidbody : Component
     /// <summary>Puts a sleeping body back into the simulation from the next step on.</summary>
     public void WakeUp() => Body?.Jitter.SetActivationState(true);
 
+    /// <summary>A force or push waits for the next step.</summary>
+    internal bool HasPendingAcceleration => _pendingAcceleration != Vector3.Zero;
+
     internal Vector3 TakePendingAcceleration()
     {
         var acceleration = _pendingAcceleration;

@@ -22,6 +22,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
+    private int _worldVersion;
 
     internal Transform(GameObject gameObject)
     {
@@ -29,6 +30,20 @@ public sealed class Transform
     }
 
     public GameObject GameObject { get; }
+
+    /// <summary>
+    /// Changes whenever the world pose or the chain of parents may have changed: what is worked out
+    /// from them can be kept while this reads the same. Reading it brings the transform up to date,
+    /// since only a clean transform counts a change.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -306,6 +321,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        _worldVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -15,7 +15,13 @@ public sealed class FrameTask
     // a wait within 10 µs of its end counts as over, and no frame is anywhere near that short.
     private const double TimeTolerance = 1e-5;
 
-    private readonly List<IEnumerator> _routines = new(2);
+    // The routine and the one it waits on are kept in fields, deeper nesting in a list made when
+    // first needed: a task is started on nearly every change of a builder's work, and a list
+    // for two would be two more objects each time.
+    private IEnumerator? _routine;
+    private IEnumerator? _nestedRoutine;
+    private List<IEnumerator>? _deeperRoutines;
+    private int _depth;
     private WaitKind _wait;
     private double _waitEnd;
     private Func<bool>? _condition;
@@ -26,7 +32,7 @@ public sealed class FrameTask
     internal FrameTask(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _routines.Add(routine);
+        Push(routine);
         IsRunning = true;
     }
 
@@ -67,7 +73,7 @@ public sealed class FrameTask
         {
             while (IsRunning)
             {
-                var routine = _routines[^1];
+                var routine = Top();
                 if (!routine.MoveNext())
                 {
                     if (!IsRunning)
@@ -75,9 +81,9 @@ public sealed class FrameTask
                         break;
                     }
 
-                    _routines.RemoveAt(_routines.Count - 1);
+                    Pop();
                     (routine as IDisposable)?.Dispose();
-                    if (_routines.Count == 0)
+                    if (_depth == 0)
                     {
                         End();
                     }
@@ -92,7 +98,7 @@ public sealed class FrameTask
 
                 if (routine.Current is IEnumerator nested)
                 {
-                    _routines.Add(nested);
+                    Push(nested);
                     continue;
                 }
 
@@ -185,12 +191,54 @@ public sealed class FrameTask
         }
     }
 
+    private void Push(IEnumerator routine)
+    {
+        if (_depth == 0)
+        {
+            _routine = routine;
+        }
+        else if (_depth == 1)
+        {
+            _nestedRoutine = routine;
+        }
+        else
+        {
+            (_deeperRoutines ??= new List<IEnumerator>(2)).Add(routine);
+        }
+
+        _depth++;
+    }
+
+    private IEnumerator Top() => _depth switch
+    {
+        1 => _routine!,
+        2 => _nestedRoutine!,
+        _ => _deeperRoutines![^1],
+    };
+
+    private void Pop()
+    {
+        _depth--;
+        if (_depth >= 2)
+        {
+            _deeperRoutines!.RemoveAt(_deeperRoutines.Count - 1);
+        }
+        else if (_depth == 1)
+        {
+            _nestedRoutine = null;
+        }
+        else
+        {
+            _routine = null;
+        }
+    }
+
     private void DisposeRoutines()
     {
-        while (_routines.Count > 0)
+        while (_depth > 0)
         {
-            var routine = _routines[^1];
-            _routines.RemoveAt(_routines.Count - 1);
+            var routine = Top();
+            Pop();
             (routine as IDisposable)?.Dispose();
         }
     }

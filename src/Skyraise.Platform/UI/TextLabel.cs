@@ -17,6 +17,7 @@ public class TextLabel : Widget
     private const int FitAttempts = 12;
 
     private string _text = string.Empty;
+    private Func<string>? _pendingText;
     private float _fontSize = 36f;
     private float _minFontSize = 1f;
 
@@ -35,13 +36,41 @@ public class TextLabel : Widget
         Color = Rgba.FromBytes(50, 50, 50);
     }
 
+    /// <summary>What the label shows; text set with <see cref="SetTextLater"/> is made here, at the first read after it.</summary>
     public string Text
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get
+        {
+            if (_pendingText is { } make)
+            {
+                _pendingText = null;
+                _text = make() ?? string.Empty;
+            }
+
+            return _text;
+        }
+
+        set
+        {
+            _pendingText = null;
+            _text = value ?? string.Empty;
+        }
     }
 
     public override bool RaycastTarget { get; set; }
+
+    /// <summary>
+    /// The text changes now but is made only when someone reads it: a HUD label that changes on
+    /// every build step, many times a frame and often with nobody drawing at all, is formatted at
+    /// most once per drawn frame. <paramref name="make"/> must give what the label would show had
+    /// it been set at this call, so it formats a value kept for it, not the game's live state
+    /// (<see cref="LabelText{T}"/> does that); a delegate made once allocates nothing here.
+    /// </summary>
+    public void SetTextLater(Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _pendingText = make;
+    }
 
     /// <summary>The size asked for, in reference pixels.</summary>
     public float FontSize
@@ -75,10 +104,11 @@ public class TextLabel : Widget
     public TextFit Fit(ITextMeasurer measurer, ScreenRect box, float scale)
     {
         ArgumentNullException.ThrowIfNull(measurer);
-        if (!ReferenceEquals(_fitText, _text) || _fitMeasurer != measurer || _fitBox != box.Size || _fitScale != scale
+        var text = Text;
+        if (!ReferenceEquals(_fitText, text) || _fitMeasurer != measurer || _fitBox != box.Size || _fitScale != scale
             || _fitFontSize != _fontSize || _fitMinFontSize != _minFontSize || _fitBestFit != BestFit)
         {
-            _fitText = _text;
+            _fitText = text;
             _fitMeasurer = measurer;
             _fitBox = box.Size;
             _fitScale = scale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyraise.Platform.Navigation;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Navigation;
 
@@ -79,6 +80,9 @@ public sealed class NavObstacleTests
         { "deactivate object", false, 1 },
         { "carving off", false, 1 },
         { "carving back on", true, 1 },
+        { "parent moves it in", true, 1 },
+        { "grown into the line", true, 1 },
+        { "surface band widened", true, 1 },
         { "destroy component", false, 2 },
         { "destroy object", false, 2 },
     };
@@ -90,9 +94,22 @@ public sealed class NavObstacleTests
         var nav = new NavScene();
         var surface = nav.Surface(Vector3.Zero);
         var wall = nav.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 8f));
-        if (change is "add" or "move in")
+        if (change is "add" or "move in" or "parent moves it in")
         {
             wall.Transform.Position = new Vector3(0f, 0.5f, 9f);
+        }
+
+        var carrier = nav.Scene.CreateObject("Carrier");
+        wall.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        if (change == "grown into the line")
+        {
+            wall.Transform.Position = new Vector3(0f, 0.5f, 5f);
+            wall.Size = new Vector3(1f, 1f, 2f);
+        }
+
+        if (change == "surface band widened")
+        {
+            wall.Transform.Position = new Vector3(0f, 3f, 0f);
         }
 
         if (change == "carving back on")
@@ -127,6 +144,15 @@ public sealed class NavObstacleTests
                 break;
             case "carving back on":
                 wall.Carving = true;
+                break;
+            case "parent moves it in":
+                carrier.Transform.Position = new Vector3(0f, 0f, -9f);
+                break;
+            case "grown into the line":
+                wall.Size = new Vector3(1f, 1f, 12f);
+                break;
+            case "surface band widened":
+                surface.HeightBand = 3f;
                 break;
             case "destroy component":
                 nav.Scene.Destroy(wall);
@@ -178,5 +204,28 @@ public sealed class NavObstacleTests
         wall.Transform.Position = new Vector3(0.6f, 0.5f, 0f);
         nav.Step();
         Assert.False(surface.Raycast(south, north, out _));
+    }
+    /// <summary>The outline is kept between frames; whatever can move it, a parent's turn included, must give a fresh one.</summary>
+    [Fact]
+    public void TheKeptOutlineFollowsItsParentItsOwnMovesAndItsShape()
+    {
+        var nav = new NavScene();
+        var turntable = nav.Scene.CreateObject("Turntable");
+        var obstacle = nav.Box(new Vector3(4f, 0.5f, 0f), new Vector3(1f, 1f, 2f));
+        obstacle.Transform.SetParent(turntable.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector2(4f, 0f), obstacle.Footprint().Center);
+
+        turntable.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        var turned = obstacle.Footprint();
+        Assert.Equal(0f, turned.Center.X, 4);
+        Assert.Equal(4f, MathF.Abs(turned.Center.Y), 4);
+
+        obstacle.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+        Assert.NotEqual(turned.Center, obstacle.Footprint().Center);
+
+        obstacle.Size = new Vector3(3f, 1f, 2f);
+        Assert.Equal(new Vector2(1.5f, 1f), obstacle.Footprint().HalfExtents);
+        turntable.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(new Vector2(3f, 2f), obstacle.Footprint().HalfExtents);
     }
 }

@@ -42,6 +42,33 @@ public sealed class RigidbodyLifecycleTests
         Assert.InRange(second.Transform.Position.Y, 1.46f, 1.51f);
     }
 
+    /// <summary>A module rides the turning building's body until it falls off and gets one of its own; the answer is kept between steps, so each change must show.</summary>
+    [Fact]
+    public void TheRigidbodyAColliderMovesWithFollowsItsParentsAndTheirBodies()
+    {
+        using var physics = new PhysicsScene();
+        var building = physics.Scene.CreateObject("Building");
+        var turntable = building.AddComponent<Rigidbody>();
+        turntable.IsKinematic = true;
+        var floor = physics.Scene.CreateObject("Floor", building.Transform);
+        var module = physics.Box(new Vector3(2f, 1f, 0f), dynamic: false, name: "Module");
+        module.Transform.SetParent(floor.Transform, worldPositionStays: true);
+        Assert.Same(turntable, module.AttachedRigidbody);
+        physics.Step();
+        Assert.Same(turntable, module.AttachedRigidbody);
+
+        var own = module.GameObject.AddComponent<Rigidbody>();
+        Assert.Same(own, module.AttachedRigidbody);
+        own.Enabled = false;
+        Assert.Same(turntable, module.AttachedRigidbody);
+
+        module.Transform.SetParent(null, worldPositionStays: true);
+        Assert.Null(module.AttachedRigidbody);
+        module.Transform.SetParent(floor.Transform, worldPositionStays: true);
+        turntable.Enabled = false;
+        Assert.Null(module.AttachedRigidbody);
+    }
+
     /// <summary>The bulldozer puts a module at its ladle: the game moves a live body's transform and the body goes along.</summary>
     [Fact]
     public void MovingABodysTransformTeleportsItAndKeepsItsVelocity()

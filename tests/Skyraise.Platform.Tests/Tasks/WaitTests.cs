@@ -152,6 +152,42 @@ public class WaitTests
             log);
     }
 
+    /// <summary>Four routines deep, as the end of a building nests its turns; a stop mid-way unwinds them innermost first.</summary>
+    [Fact]
+    public void RoutinesNestedDeepRunInOrderAndAStopUnwindsThemInnermostFirst()
+    {
+        var log = new List<string>();
+        IEnumerator Level(int depth, int last)
+        {
+            try
+            {
+                log.Add($"{depth} in");
+                yield return null;
+                if (depth < last)
+                {
+                    yield return Level(depth + 1, last);
+                }
+
+                log.Add($"{depth} out");
+            }
+            finally
+            {
+                log.Add($"{depth} done");
+            }
+        }
+
+        _owner.StartTask(Level(1, 4));
+        _host.StepFrames(8);
+        Assert.Equal(["1 in", "2 in", "3 in", "4 in", "4 out", "4 done", "3 out", "3 done", "2 out", "2 done", "1 out", "1 done"], log);
+
+        log.Clear();
+        var stopped = _owner.StartTask(Level(1, 4));
+        _host.StepFrames(3);
+        _owner.StopTask(stopped);
+        Assert.Equal(["1 in", "2 in", "3 in", "4 in", "4 done", "3 done", "2 done", "1 done"], log);
+        Assert.False(stopped.IsRunning);
+    }
+
     [Fact]
     public void YieldingATaskWaitsUntilThatTaskEnds()
     {

@@ -92,6 +92,38 @@ public class TextFitTests
         Assert.Equal(40f, label.Fit(measurer).FontSize);
     }
 
+    /// <summary>A HUD label told its value on every build step is formatted only when read, with the value last shown.</summary>
+    [Fact]
+    public void TextSetLaterIsMadeAtTheNextReadFromTheLastValueShown()
+    {
+        using var ui = new WidgetScene();
+        var label = Label(ui, 300f, 100f, "0");
+        var made = 0;
+        var text = new LabelText<int>(value =>
+        {
+            made++;
+            return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        });
+
+        for (var money = 1; money <= 50; money++)
+        {
+            text.Show(label, money);
+        }
+
+        Assert.Equal(0, made);
+        Assert.Equal("50", label.Text);
+        Assert.Equal("50", label.Text);
+        Assert.Equal(1, made);
+
+        // The fit sees the new text too, and a plain set wins over one still waiting.
+        text.Show(label, 1234567890);
+        Assert.Equal(240f, label.Fit(Mono).Size.X, 1);
+        text.Show(label, 7);
+        label.Text = "plain";
+        Assert.Equal("plain", label.Text);
+        Assert.Equal(2, made);
+    }
+
     private static TextLabel Label(WidgetScene ui, float width, float height, string text, float left = 0f, float bottom = 0f)
     {
         var label = ui.Box("Label", null, left, bottom, width, height).AddComponent<TextLabel>();
