@@ -18,12 +18,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "render")
+        if (args is [RenderBench.Argument])
         {
-            RenderBench.Run(playerLevel: 0, "the site");
-            RenderBench.Run(playerLevel: 8, "the site with eight storeys standing");
-            RenderBench.StartUp();
-            RenderBench.GameWindowRate();
+            var budgets = new Budgets(Console.Out);
+            RenderBench.RunAll(budgets);
+            budgets.Summary();
             return 0;
         }
 

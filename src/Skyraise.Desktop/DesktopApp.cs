@@ -156,6 +156,11 @@ public static class DesktopApp
             }
 
             Raylib.EndDrawing();
+            if (options.MarkFrames && (frame == 1 || frame % DesktopOptions.MarkEvery == 0))
+            {
+                Console.Out.WriteLine(DesktopOptions.FrameMark);
+            }
+
             if (last || host.QuitRequest.QuitRequested)
             {
                 break;

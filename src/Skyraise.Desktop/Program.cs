@@ -66,6 +66,11 @@ public static class Program
             Description = "Smooth the edges with 4x anti-aliasing: on, off, or auto (on unless the OpenGL renderer is a software one such as llvmpipe).",
             DefaultValueFactory = _ => Antialiasing.Auto,
         };
+        var markFrames = new Option<bool>("--mark-frames")
+        {
+            Description = "For the bench: print a line as the first frame is presented, and again every 60 frames.",
+            Hidden = true,
+        };
 
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
@@ -82,6 +87,7 @@ public static class Program
             adsSettings,
             window,
             msaa,
+            markFrames,
         };
         root.SetAction(result =>
         {
@@ -138,7 +144,7 @@ public static class Program
                     return 2;
                 }
 
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText });
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, MarkFrames = result.GetValue(markFrames) });
             }
 
             var text = result.GetValue(simulate) ?? "10m";
