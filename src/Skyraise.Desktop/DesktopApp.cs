@@ -33,23 +33,27 @@ public static class DesktopApp
         using var http = new HttpGetClient(mainThread);
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
-        var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
 
+        // The scene builds on a worker while the window opens here, and fontconfig is asked on
+        // another: each takes a good part of the start, and neither needs the window.
+        var starting = Task.Run(() => GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log)));
+        var fontFile = Task.Run(FontSet.FindSystemFont);
         try
         {
-            Show(options, folder.Combine(WindowPlacement.FileName), host, ads, log);
+            Show(options, folder.Combine(WindowPlacement.FileName), starting, fontFile, ads, log);
         }
         finally
         {
-            // Whatever ended the run, a crash in a frame included, it leaves as the close button would.
-            host.Quit();
+            // Whatever ended the run, a crash in a frame included, it leaves as the close button
+            // would; a scene that failed to build has nothing to save, and its fault goes on.
+            starting.GetAwaiter().GetResult().Quit();
         }
 
         return 0;
     }
 
     /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with.</summary>
-    private static void Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, ILog log)
+    private static void Show(DesktopOptions options, string placementFile, Task<GameHost> starting, Task<string?> fontFile, SimulatedAdNetwork ads, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
@@ -64,9 +68,10 @@ public static class DesktopApp
         SoundPlayer? sound = null;
         try
         {
-            fonts = FontSet.Load(log);
-            site = new SiteRenderer(host.Scene);
+            fonts = FontSet.Load(fontFile.GetAwaiter().GetResult(), log);
             map = new MapPreviewRenderer();
+            var host = starting.GetAwaiter().GetResult();
+            site = new SiteRenderer(host.Scene);
             sound = SoundPlayer.Open(host.Sounds, log);
             Play(options, host, ads, site, map, fonts, gameWindow, log);
         }
