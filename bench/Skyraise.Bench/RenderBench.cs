@@ -86,7 +86,8 @@ public static partial class RenderBench
     /// 540 × 960 window opened as the game opens its own (its MSAA choice included): the game's
     /// frame (posing, the site, the map, the HUD, the ad banner) against raw raylib drawing the
     /// same meshes one draw per renderer with its default material. Both draw each scene the host
-    /// steps to, in turn, so they share the machine's ups and downs.
+    /// steps to, in turn, so they share the machine's ups and downs; the figure is the median of
+    /// the pairs' ratios.
     /// </summary>
     private static void RenderedFrame(Budgets budgets)
     {
@@ -139,13 +140,19 @@ public static partial class RenderBench
                 }
             }
 
+            // Each pair was drawn back to back, so its ratio saw one moment of the machine's load.
+            var ratios = new double[Samples];
+            for (var i = 0; i < Samples; i++)
+            {
+                ratios[i] = ours[i] / plain[i];
+            }
+
             Array.Sort(ours);
             Array.Sort(plain);
-            var oursMedian = ours[Samples / 2];
-            var plainMedian = plain[Samples / 2];
-            budgets.Info($"rendered frame, ours ({raw.Count} renderers, {game.OpaqueDrawCalls} opaque draw calls, msaa {msaa}), median", oursMedian, "ms", "F2");
-            budgets.Info($"rendered frame, raw raylib drawing the same meshes ({raw.Count} draw calls), median", plainMedian, "ms", "F2");
-            budgets.AtMost(RenderedFrameName, oursMedian / plainMedian, "× raw", RatioBudget, "F2");
+            Array.Sort(ratios);
+            budgets.Info($"rendered frame, ours ({raw.Count} renderers, {game.OpaqueDrawCalls} opaque draw calls, msaa {msaa}), median", ours[Samples / 2], "ms", "F2");
+            budgets.Info($"rendered frame, raw raylib drawing the same meshes ({raw.Count} draw calls), median", plain[Samples / 2], "ms", "F2");
+            budgets.AtMost(RenderedFrameName, ratios[Samples / 2], "× raw", RatioBudget, "F2");
             raw.Unload();
             game.Unload();
             fonts.Unload();
