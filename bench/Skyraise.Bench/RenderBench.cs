@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using Skyraise.Desktop;
@@ -229,10 +230,9 @@ public static partial class RenderBench
     /// <summary>Runs the game with <paramref name="arguments"/> from a fresh folder; the seconds from its start to each frame mark.</summary>
     private static List<double> Game(string[] arguments, out string said)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in (string[])[game, "--data-dir", data, "--mark-frames", .. arguments])
+        foreach (var argument in (string[])[GameAssembly(), "--data-dir", data, "--mark-frames", .. arguments])
         {
             start.ArgumentList.Add(argument);
         }
@@ -314,6 +314,23 @@ public static partial class RenderBench
         }
 
         return process.ExitCode;
+    }
+
+    /// <summary>
+    /// The game as its own build left it: a Release build of the game is compiled ahead of time,
+    /// while the copy beside the bench mixes those images with plain ones from the libraries' builds.
+    /// </summary>
+    private static string GameAssembly()
+    {
+        foreach (var metadata in typeof(RenderBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+        {
+            if (metadata is { Key: "GameOutput", Value: { } folder } && File.Exists(Path.Combine(folder, "Skyraise.Desktop.dll")))
+            {
+                return Path.Combine(folder, "Skyraise.Desktop.dll");
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
     }
 
     private static string? FindOnPath(string program)
