@@ -2,35 +2,28 @@ namespace Skyraise.Bench;
 
 /// <summary>
 /// Prints one line per figure through <see cref="Budgets"/>, then the tally. With no argument:
-/// the headless figures (<see cref="HeadlessBench"/>); with "render": only the window's figures,
-/// which need a display (Xvfb will do).
+/// the headless figures (<see cref="HeadlessBench"/>) and then the window's
+/// (<see cref="RenderBench"/>, which finds a display or starts one under xvfb-run); with
+/// "render": only the window's figures.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var budgets = new Budgets(Console.Out);
-        var renderOnly = args.Length > 0 && args[0] == "render";
-        if (!renderOnly)
+        if (args is [RenderBench.Argument])
         {
-            HeadlessBench.RunAll(budgets);
-        }
-        else
-        {
-            RenderFigures();
+            // Only the window's figures; the run under xvfb-run that a displayless bench starts asks for these.
+            RenderBench.RunAll(budgets);
+            budgets.Summary();
+            return 0;
         }
 
-        // ---- Render figures: RenderBench.RunAll(budgets) goes here, for both the plain run and
-        // "render", once the render bench prints through Budgets; RenderFigures then goes. ----
+        HeadlessBench.RunAll(budgets);
+
+        // The window opens and closes its own process-wide state, so it comes after every headless scene.
+        RenderBench.RunAll(budgets);
         budgets.Summary();
         return 0;
-    }
-
-    private static void RenderFigures()
-    {
-        RenderBench.Run(playerLevel: 0, "the site");
-        RenderBench.Run(playerLevel: 8, "the site with eight storeys standing");
-        RenderBench.StartUp();
-        RenderBench.GameWindowRate();
     }
 }

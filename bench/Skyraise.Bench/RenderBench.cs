@@ -1,7 +1,14 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Raylib_cs;
+using Skyraise.Desktop;
+using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Rendering;
+using Skyraise.Desktop.Widgets;
+using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
@@ -13,123 +20,143 @@ using Camera = Skyraise.Platform.Rendering.Camera;
 namespace Skyraise.Bench;
 
 /// <summary>
-/// A rendered frame of the full site drawn by the game's renderer, against raw raylib drawing the
-/// same meshes with its default material from the same camera, in one window and one run, frames
-/// alternating so both see the same machine. Needs a display (Xvfb will do).
+/// The figures that need a window: a rendered frame of the full site with its HUD against raw
+/// raylib drawing the same meshes, the game's frame rate in a 1080 × 1920 window, and the time
+/// from process start to the game's first presented frame. Without a display the figures are
+/// measured under xvfb-run (a 1080 × 1920 screen, Mesa's software GL) in a child run of this
+/// bench, whose lines are passed on and counted here; with neither, each figure is a miss.
 /// </summary>
-internal static class RenderBench
+public static partial class RenderBench
 {
-    private const int Frames = 240;
+    /// <summary>The bench's argument for these figures alone; the child run under xvfb-run is started with it.</summary>
+    public const string Argument = "render";
 
-    /// <summary>The game from a cold process to its first drawn frame and out again, three times; the median.</summary>
-    public static void StartUp()
+    private const string RenderedFrameName = "rendered frame, full site with the HUD at 540x960";
+    private const string FrameRateName = "frame rate, the game at 1080x1920";
+    private const string StartUpName = "start to first frame, Release";
+    private const double RatioBudget = 0.75;
+    private const double RateBudget = 60;
+    private const double StartUpBudget = 0.4;
+    private const string RatioBudgetText = "≤ 0.75 × raw";
+    private const string RateBudgetText = "≥ 60 fps held";
+    private const string StartUpBudgetText = "≤ 0.400 s";
+
+    private const int Samples = 240;
+    private const int WarmUpFrames = 300;
+    private const int RateRuns = 3;
+    private const int RateFrames = 600;
+    private const int StartUpRuns = 5;
+
+    public static void RunAll(Budgets budgets)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
-        var times = new double[3];
-        for (var i = 0; i < times.Length; i++)
+        if (DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
-            var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
-            var clock = Stopwatch.StartNew();
-            using (var process = Process.Start(new ProcessStartInfo("dotnet", [game, "--data-dir", data, "--frames", "1"]) { RedirectStandardOutput = true, RedirectStandardError = true })!)
-            {
-                process.StandardOutput.ReadToEnd();
-                process.StandardError.ReadToEnd();
-                process.WaitForExit();
-            }
-
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            Directory.Delete(data, recursive: true);
+            RenderedFrame(budgets);
+            FrameRate(budgets);
+            StartToFirstFrame(budgets);
+            return;
         }
 
-        Array.Sort(times);
-        Console.WriteLine($"cold start to the first drawn frame, and quitting: median {times[1]:F0} ms");
+        var missing = "no display";
+        var seen = new HashSet<string>();
+        if (FindOnPath("xvfb-run") is { } xvfb)
+        {
+            var exitCode = UnderXvfb(xvfb, budgets, seen);
+            missing = string.Create(CultureInfo.InvariantCulture, $"no display, and the run under xvfb-run did not give it (exit code {exitCode})");
+        }
+
+        // A figure the child gave is counted already; each one it did not give is a miss.
+        if (!seen.Contains(RenderedFrameName))
+        {
+            budgets.Judged(RenderedFrameName, $"not measured: {missing}", RatioBudgetText, held: false);
+        }
+
+        if (!seen.Contains(FrameRateName))
+        {
+            budgets.Judged(FrameRateName, $"not measured: {missing}", RateBudgetText, held: false);
+        }
+
+        if (!seen.Contains(StartUpName))
+        {
+            budgets.Judged(StartUpName, $"not measured: {missing}", StartUpBudgetText, held: false);
+        }
     }
 
     /// <summary>
-    /// The whole game in its window at 1080 × 1920 for 600 scripted frames, which step game time
-    /// without waiting for the display, so the rate is what the machine can draw; a one-frame run
-    /// is taken off as the start-up. MSAA is off, as the game chooses it once it has seen a software
-    /// renderer.
+    /// The site with eight storeys standing, 40 builders at work and 15 visitors, drawn in a
+    /// 540 × 960 window opened as the game opens its own (its MSAA choice included): the game's
+    /// frame (posing, the site, the map, the HUD, the ad banner) against raw raylib drawing the
+    /// same meshes one draw per renderer with its default material. Both draw each scene the host
+    /// steps to, in turn, so they share the machine's ups and downs; the figure is the median of
+    /// the pairs' ratios.
     /// </summary>
-    public static void GameWindowRate()
-    {
-        const int Frames = 600;
-        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
-        var script = Path.Combine(Path.GetTempPath(), "skyraise-bench-idle.script");
-        File.WriteAllText(script, "# no input: the game plays on its own\n");
-        double Seconds(int frames)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
-            var clock = Stopwatch.StartNew();
-            using (var process = Process.Start(new ProcessStartInfo("dotnet", [game, "--data-dir", data, "--window", "1080x1920", "--msaa", "off", "--seed", "1", "--script", script, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true, RedirectStandardError = true })!)
-            {
-                process.StandardOutput.ReadToEnd();
-                process.StandardError.ReadToEnd();
-                process.WaitForExit();
-            }
-
-            var seconds = clock.Elapsed.TotalSeconds;
-            Directory.Delete(data, recursive: true);
-            return seconds;
-        }
-
-        var rates = new double[3];
-        for (var i = 0; i < rates.Length; i++)
-        {
-            rates[i] = (Frames - 1) / (Seconds(Frames) - Seconds(1));
-        }
-
-        Array.Sort(rates);
-        Console.WriteLine($"the game at 1080 x 1920, {Frames} frames, MSAA off: median {rates[1]:F0} fps (lowest {rates[0]:F0}; budget 60)");
-    }
-
-    /// <summary>Draws the site at <paramref name="playerLevel"/>, the finished storeys of its location standing.</summary>
-    public static void Run(int playerLevel, string what)
+    private static void RenderedFrame(Budgets budgets)
     {
         var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(folder.Path);
-        if (playerLevel != 0)
-        {
-            File.WriteAllText(folder.Combine(PreferenceStore.FileName), $"{{\"ints\":{{\"Level\":{playerLevel}}}}}");
-        }
-
+        File.WriteAllText(folder.Combine(PreferenceStore.FileName), "{\"ints\":{\"Level\":8}}");
         try
         {
-            var host = GameHost.Start(RuntimeServices.ForFolder(folder, new MemoryLog(), seed: 1));
+            var log = new MemoryLog();
+            var ads = new SimulatedAdNetwork(log, revenue: SimulatedAdNetwork.RandomRevenue(new Random(1)));
+            var host = GameHost.Start(RuntimeServices.ForFolder(folder, log, seed: 1) with { Ads = ads });
             Level.Instance!.Upgrades!.Builders = 20;
             Level.Instance.EnvironmentsUpgrades!.Visitors = 15;
             Level.Instance.EnvironmentsUpgrades.Ornament = 5;
 
             // After the first frame: the booster timers' start clears the crew booster.
-            host.Frame(1f / 60f);
+            Step(host, ads);
             BoostersController.Instance!.SetTime(BoostersController.BoosterType.Builders, 1_000_000);
 
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(540, 960, "Skyraise render bench");
+            GameWindow.Open(folder.Combine(WindowPlacement.FileName), new WindowSize(540, 960), Antialiasing.Auto, fixedStep: true, log);
             Raylib.SetTargetFPS(0);
-            Runtime.ScreenSize = new Vector2(540f, 960f);
-            var site = new SiteRenderer(host.Scene);
+            var msaa = Raylib.IsWindowState(ConfigFlags.Msaa4xHint) ? "on" : "off";
+            Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var fonts = FontSet.Load(log);
+            var game = new GameFrame(host, ads, fonts);
             var raw = new RawDrawing(host.Scene);
-            for (var i = 0; i < 300; i++)
+
+            // Both paths warm: the JIT settled, every shape uploaded, the crew out at work.
+            for (var i = 0; i < WarmUpFrames; i++)
             {
-                host.Frame(1f / 60f);
+                Step(host, ads);
+                Time(game.Draw);
+                Time(raw.Draw);
             }
 
-            var ours = new double[Frames];
-            var plain = new double[Frames];
-            for (var i = 0; i < Frames; i++)
+            var ours = new double[Samples];
+            var plain = new double[Samples];
+            for (var i = 0; i < Samples; i++)
             {
-                ours[i] = Time(site.Draw);
-                plain[i] = Time(raw.Draw);
+                Step(host, ads);
+                if (i % 2 == 0)
+                {
+                    ours[i] = Time(game.Draw);
+                    plain[i] = Time(raw.Draw);
+                }
+                else
+                {
+                    plain[i] = Time(raw.Draw);
+                    ours[i] = Time(game.Draw);
+                }
+            }
+
+            // Each pair was drawn back to back, so its ratio saw one moment of the machine's load.
+            var ratios = new double[Samples];
+            for (var i = 0; i < Samples; i++)
+            {
+                ratios[i] = ours[i] / plain[i];
             }
 
             Array.Sort(ours);
             Array.Sort(plain);
-            var oursMedian = ours[Frames / 2];
-            var plainMedian = plain[Frames / 2];
-            Console.WriteLine($"rendered frame of {what} ({raw.Count} renderers, {site.OpaqueDrawCalls} opaque draw calls, {site.UploadedMeshes} shapes on the GPU): median {oursMedian:F2} ms; raw raylib, same meshes: {plainMedian:F2} ms; ratio {oursMedian / plainMedian:F2}");
+            Array.Sort(ratios);
+            budgets.Info($"rendered frame, ours ({raw.Count} renderers, {game.OpaqueDrawCalls} opaque draw calls, msaa {msaa}), median", ours[Samples / 2], "ms", "F2");
+            budgets.Info($"rendered frame, raw raylib drawing the same meshes ({raw.Count} draw calls), median", plain[Samples / 2], "ms", "F2");
+            budgets.AtMost(RenderedFrameName, ratios[Samples / 2], "× raw", RatioBudget, "F2");
             raw.Unload();
-            site.Unload();
+            game.Unload();
+            fonts.Unload();
             Raylib.CloseWindow();
         }
         finally
@@ -138,13 +165,237 @@ internal static class RenderBench
         }
     }
 
+    /// <summary>
+    /// The whole game in its own 1080 × 1920 window (MSAA as the game chooses it) for 600 scripted
+    /// frames, which step game time without waiting for the display, so the rate is what the
+    /// machine can draw. The game marks every 60th presented frame; each stretch between marks is
+    /// one rate, and the budget holds when even the slowest stretch of three runs reaches 60 fps.
+    /// </summary>
+    private static void FrameRate(Budgets budgets)
+    {
+        var script = Path.Combine(Path.GetTempPath(), "skyraise-bench-idle.script");
+        File.WriteAllText(script, "# no input: the game plays on its own\n");
+        var rates = new List<double>();
+        var msaa = "unknown";
+        for (var run = 0; run < RateRuns; run++)
+        {
+            var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture)], out var said);
+            msaa = MsaaWord().Match(said) is { Success: true } found ? found.Groups[1].Value : msaa;
+            for (var i = 1; i < marks.Count; i++)
+            {
+                var frames = i == 1 ? DesktopOptions.MarkEvery - 1 : DesktopOptions.MarkEvery;
+                rates.Add(frames / (marks[i] - marks[i - 1]));
+            }
+        }
+
+        File.Delete(script);
+        if (rates.Count == 0)
+        {
+            budgets.Judged(FrameRateName, "not measured: the game marked no frames", RateBudgetText, held: false);
+            return;
+        }
+
+        rates.Sort();
+        var lowest = rates[0];
+        var median = rates[rates.Count / 2];
+        budgets.Judged($"{FrameRateName} (msaa {msaa}, {RateRuns} runs of {RateFrames} frames)",
+            string.Create(CultureInfo.InvariantCulture, $"median {median:F0} fps, lowest {lowest:F0} fps over any {DesktopOptions.MarkEvery} frames"),
+            RateBudgetText, lowest >= RateBudget);
+    }
+
+    /// <summary>From starting the process to the game's first presented frame, each start from a fresh folder; the median of five.</summary>
+    private static void StartToFirstFrame(Budgets budgets)
+    {
+        var times = new List<double>(StartUpRuns);
+        for (var i = 0; i < StartUpRuns; i++)
+        {
+            var marks = Game(["--frames", "1"], out _);
+            if (marks.Count > 0)
+            {
+                times.Add(marks[0]);
+            }
+        }
+
+        if (times.Count == 0)
+        {
+            budgets.Judged(StartUpName, "not measured: the game presented no frame", StartUpBudgetText, held: false);
+            return;
+        }
+
+        times.Sort();
+        budgets.Info($"{StartUpName}, fastest of {times.Count}", times[0], "s");
+        budgets.AtMost($"{StartUpName}, median of {times.Count}", times[times.Count / 2], "s", StartUpBudget);
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/> from a fresh folder; the seconds from its start to each frame mark.</summary>
+    private static List<double> Game(string[] arguments, out string said)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])[GameAssembly(), "--data-dir", data, "--mark-frames", .. arguments])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var marks = new List<double>();
+        var lines = new System.Text.StringBuilder();
+        var clock = Stopwatch.StartNew();
+        using (var process = Process.Start(start)!)
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line == DesktopOptions.FrameMark)
+                {
+                    marks.Add(clock.Elapsed.TotalSeconds);
+                }
+                else
+                {
+                    lines.AppendLine(line);
+                }
+            }
+
+            process.WaitForExit();
+            lines.Append(errors.Result);
+        }
+
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        said = lines.ToString();
+        return marks;
+    }
+
+    /// <summary>
+    /// This bench again with <see cref="Argument"/> under xvfb-run; its figure lines are printed
+    /// and counted here as if measured here, its other lines passed on, its tally left out.
+    /// </summary>
+    private static int UnderXvfb(string xvfb, Budgets budgets, HashSet<string> seen)
+    {
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])["-a", "-s", "-screen 0 1080x1920x24", "dotnet", typeof(RenderBench).Assembly.Location, Argument])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("budgets: ", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (FigureLine().Match(line) is { Success: true } figure)
+            {
+                var name = figure.Groups["name"].Value;
+                budgets.Judged(name, figure.Groups["value"].Value, figure.Groups["budget"].Value, !figure.Groups["missed"].Success);
+                foreach (var known in (string[])[RenderedFrameName, FrameRateName, StartUpName])
+                {
+                    if (name.StartsWith(known, StringComparison.Ordinal))
+                    {
+                        seen.Add(known);
+                    }
+                }
+            }
+            else
+            {
+                Console.WriteLine(line);
+            }
+        }
+
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            Console.Error.Write(errors.Result);
+        }
+
+        return process.ExitCode;
+    }
+
+    /// <summary>
+    /// The game as its own build left it: a Release build of the game is compiled ahead of time,
+    /// while the copy beside the bench mixes those images with plain ones from the libraries' builds.
+    /// </summary>
+    private static string GameAssembly()
+    {
+        foreach (var metadata in typeof(RenderBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+        {
+            if (metadata is { Key: "GameOutput", Value: { } folder } && File.Exists(Path.Combine(folder, "Skyraise.Desktop.dll")))
+            {
+                return Path.Combine(folder, "Skyraise.Desktop.dll");
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var file = Path.Combine(folder, program);
+            if (File.Exists(file))
+            {
+                return file;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Step(GameHost host, SimulatedAdNetwork ads)
+    {
+        ads.Advance(DesktopOptions.ScriptedFrameSeconds);
+        host.Frame(DesktopOptions.ScriptedFrameSeconds);
+    }
+
     private static double Time(Action draw)
     {
         var start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
         draw();
-        Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>"name: value (budget: B)", with " MISSED" after it when the budget was missed.</summary>
+    [GeneratedRegex(@"^(?<name>[^:]+): (?<value>.+) \(budget: (?<budget>[^)]+)\)(?<missed> MISSED)?$")]
+    private static partial Regex FigureLine();
+
+    [GeneratedRegex(@"msaa (on|off)")]
+    private static partial Regex MsaaWord();
+
+    /// <summary>What the game's window draws each frame, in its order: the posed crew and visitors, the site, the map, the HUD, the ads.</summary>
+    private sealed class GameFrame(GameHost host, SimulatedAdNetwork ads, FontSet fonts)
+    {
+        private readonly CrewPoser _crew = new(host.Scene);
+        private readonly VisitorPoser _visitors = new(host.Scene);
+        private readonly SiteRenderer _site = new(host.Scene);
+        private readonly MapPreviewRenderer _map = new();
+        private readonly WidgetRenderer _widgets = new(host.Scene, fonts);
+        private readonly AdOverlay _overlay = new(ads);
+
+        public int OpaqueDrawCalls => _site.OpaqueDrawCalls;
+
+        public void Draw()
+        {
+            _crew.Pose();
+            _visitors.Pose();
+            Raylib.BeginDrawing();
+            _site.Draw();
+            _map.Draw();
+            _widgets.Draw();
+            _overlay.Draw(Runtime.ScreenSize, fonts.Font);
+            Raylib.EndDrawing();
+        }
+
+        public void Unload()
+        {
+            _site.Unload();
+            _map.Unload();
+        }
     }
 
     /// <summary>The same meshes through raylib's own default material and shader: the yardstick.</summary>
@@ -160,6 +411,7 @@ internal static class RenderBench
 
         public void Draw()
         {
+            Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             _renderers.Clear();
             for (var i = 0; i < scene.Roots.Count; i++)
@@ -175,20 +427,20 @@ internal static class RenderBench
                 }
             }
 
-            if (Camera.Main is not { } camera)
+            if (Camera.Main is { } camera)
             {
-                return;
+                Raylib.BeginMode3D(SceneSpace.CameraOf(camera));
+                for (var i = 0; i < _renderers.Count; i++)
+                {
+                    var renderer = _renderers[i];
+                    Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), _material, SceneSpace.ModelMatrix(renderer.Transform.LocalToWorld));
+                }
+
+                Raylib.EndMode3D();
             }
 
-            Raylib.BeginMode3D(SceneSpace.CameraOf(camera));
-            for (var i = 0; i < _renderers.Count; i++)
-            {
-                var renderer = _renderers[i];
-                Raylib.DrawMesh(_meshes.Get(renderer.Mesh!), _material, SceneSpace.ModelMatrix(renderer.Transform.LocalToWorld));
-            }
-
-            Raylib.EndMode3D();
             _meshes.EndFrame();
+            Raylib.EndDrawing();
         }
 
         public void Unload() => _meshes.Unload();

@@ -33,18 +33,23 @@ public static class DesktopApp
         using var http = new HttpGetClient(mainThread);
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
-        var host = GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
+
+        // The scene builds on a worker while the window opens here, and fontconfig is asked on
+        // another: each takes a good part of the start, and neither needs the window.
+        var starting = Task.Run(() => GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log)));
+        var fontFile = Task.Run(FontSet.FindSystemFont);
         using var signals = new QuitSignals();
 
         var shotSaved = true;
         try
         {
-            shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), host, ads, signals, log);
+            shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), starting, fontFile, ads, signals, log);
         }
         finally
         {
-            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.
-            host.Quit();
+            // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button
+            // would; a scene that failed to build has nothing to save, and its fault goes on.
+            starting.GetAwaiter().GetResult().Quit();
         }
 
         // A run asked for a picture that did not get one failed, whatever else it did.
@@ -52,7 +57,7 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, plays in it until it closes, and lets go of what it drew with; false when the screenshot asked for was not saved.</summary>
-    private static bool Show(DesktopOptions options, string placementFile, GameHost host, SimulatedAdNetwork ads, QuitSignals signals, ILog log)
+    private static bool Show(DesktopOptions options, string placementFile, Task<GameHost> starting, Task<string?> fontFile, SimulatedAdNetwork ads, QuitSignals signals, ILog log)
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
@@ -67,9 +72,10 @@ public static class DesktopApp
         SoundPlayer? sound = null;
         try
         {
-            fonts = FontSet.Load(log);
-            site = new SiteRenderer(host.Scene);
+            fonts = FontSet.Load(fontFile.GetAwaiter().GetResult(), log);
             map = new MapPreviewRenderer();
+            var host = starting.GetAwaiter().GetResult();
+            site = new SiteRenderer(host.Scene);
             sound = SoundPlayer.Open(host.Sounds, log);
             return Play(options, host, ads, site, map, fonts, gameWindow, signals, log);
         }
@@ -169,6 +175,11 @@ public static class DesktopApp
             }
 
             Raylib.EndDrawing();
+            if (options.MarkFrames && (frame == 1 || frame % DesktopOptions.MarkEvery == 0))
+            {
+                Console.Out.WriteLine(DesktopOptions.FrameMark);
+            }
+
             if (last || host.QuitRequest.QuitRequested)
             {
                 break;

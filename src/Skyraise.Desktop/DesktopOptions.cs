@@ -23,6 +23,13 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
     /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
     public string Msaa { get; init; } = Antialiasing.Auto;
 
+    /// <summary>Prints <see cref="FrameMark"/> as the first frame and every <see cref="MarkEvery"/>th after it are presented, so the bench can time them from outside.</summary>
+    public bool MarkFrames { get; init; }
+
+    public const string FrameMark = "frame presented";
+
+    public const int MarkEvery = 60;
+
     public const int DefaultScreenshotFrames = 60;
 
     /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>

@@ -89,6 +89,11 @@ public static class Program
             Description = "Smooth the edges with 4x anti-aliasing: on, off, or auto (on unless the OpenGL renderer is a software one such as llvmpipe).",
             DefaultValueFactory = _ => Antialiasing.Auto,
         };
+        var markFrames = new Option<bool>("--mark-frames")
+        {
+            Description = "For the bench: print a line as the first frame is presented, and again every 60 frames.",
+            Hidden = true,
+        };
 
         var root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
@@ -109,6 +114,7 @@ public static class Program
             memoryEvery,
             window,
             msaa,
+            markFrames,
         };
         root.SetAction(result =>
         {
@@ -218,7 +224,7 @@ public static class Program
                     return 2;
                 }
 
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, Autoplay = result.GetValue(autoplay) ? chosen : null, AdRate = rate });
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, Autoplay = result.GetValue(autoplay) ? chosen : null, AdRate = rate, MarkFrames = result.GetValue(markFrames) });
             }
 
             var text = result.GetValue(simulate) ?? "10m";

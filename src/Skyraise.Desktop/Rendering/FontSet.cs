@@ -22,9 +22,11 @@ internal sealed class FontSet
 
     private bool Owned { get; }
 
-    public static FontSet Load(ILog log)
+    public static FontSet Load(ILog log) => Load(FindSystemFont(), log);
+
+    /// <param name="path">The font file <see cref="FindSystemFont"/> found, or null for raylib's own.</param>
+    public static FontSet Load(string? path, ILog log)
     {
-        var path = FindSystemFont();
         if (path is not null)
         {
             var font = Raylib.LoadFontEx(path, RasterSize, null, 0);
@@ -47,7 +49,8 @@ internal sealed class FontSet
         }
     }
 
-    private static string? FindSystemFont()
+    /// <summary>The bold sans-serif file fontconfig names, or null; it starts a process, so it may run on any thread while the window opens.</summary>
+    public static string? FindSystemFont()
     {
         try
         {

@@ -13,8 +13,14 @@ internal sealed class InstanceBatches
 {
     private const int IdleFrames = 600;
 
+    /// <summary>GL_FLOAT.</summary>
+    private const int FloatType = 0x1406;
+
     private readonly Dictionary<long, Batch> _byKey = new(128);
     private readonly List<Batch> _batches = new(128);
+    private Matrix4x4[] _copies = new Matrix4x4[256];
+    private uint _buffer;
+    private int _capacity;
     private int _frame;
 
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
@@ -40,6 +46,7 @@ internal sealed class InstanceBatches
     public unsafe void Draw(Raylib_cs.Material single, Raylib_cs.Material instanced)
     {
         DrawCalls = 0;
+        Upload();
         for (var i = _batches.Count - 1; i >= 0; i--)
         {
             var batch = _batches[i];
@@ -62,7 +69,7 @@ internal sealed class InstanceBatches
             else
             {
                 instanced.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color;
-                Raylib.DrawMeshInstanced(batch.Mesh, instanced, batch.Transforms, batch.Count);
+                DrawInstanced(batch, instanced);
             }
 
             DrawCalls++;
@@ -70,6 +77,131 @@ internal sealed class InstanceBatches
         }
 
         _frame++;
+    }
+
+    public void Unload()
+    {
+        if (_buffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_buffer);
+            _buffer = 0;
+            _capacity = 0;
+        }
+    }
+
+    /// <summary>
+    /// Every copy's matrix of this frame into the one instance buffer, in the column order the
+    /// shader reads; each group notes where its copies start. The buffer only grows.
+    /// </summary>
+    private unsafe void Upload()
+    {
+        var total = 0;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count > 1)
+            {
+                if (total + batch.Count > _copies.Length)
+                {
+                    Array.Resize(ref _copies, Math.Max(_copies.Length * 2, total + batch.Count));
+                }
+
+                batch.Offset = total;
+                for (var j = 0; j < batch.Count; j++)
+                {
+                    _copies[total + j] = Matrix4x4.Transpose(batch.Transforms[j]);
+                }
+
+                total += batch.Count;
+            }
+        }
+
+        if (total == 0)
+        {
+            return;
+        }
+
+        fixed (Matrix4x4* copies = _copies)
+        {
+            var bytes = total * sizeof(Matrix4x4);
+            if (total > _capacity)
+            {
+                Unload();
+                _capacity = _copies.Length;
+                _buffer = Rlgl.LoadVertexBuffer(copies, _capacity * sizeof(Matrix4x4), true);
+            }
+            else
+            {
+                Rlgl.UpdateVertexBuffer(_buffer, copies, bytes, 0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// raylib's instanced draw, step for step, with the copies read from the kept instance
+    /// buffer: raylib's own makes a buffer, fills it, and frees it again for every group, which
+    /// on a software renderer cost more than the drawing. The lit shader reads only the diffuse
+    /// colour and the mvp among raylib's uniforms.
+    /// </summary>
+    private unsafe void DrawInstanced(Batch batch, Raylib_cs.Material material)
+    {
+        var shader = material.Shader;
+        var colour = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        Rlgl.EnableShader(shader.Id);
+        var diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse != -1)
+        {
+            var values = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
+            Rlgl.SetUniform(diffuse, &values, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+
+        // The copies' matrices come in at the model matrix's attribute, a column a slot.
+        var copies = (uint)shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(batch.Mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_buffer);
+        for (var column = 0u; column < 4; column++)
+        {
+            Rlgl.EnableVertexAttribute(copies + column);
+            Rlgl.SetVertexAttribute(copies + column, 4, FloatType, false, sizeof(Matrix4x4), (batch.Offset * sizeof(Matrix4x4)) + (int)(column * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(copies + column, 1);
+        }
+
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+
+        // raylib's own multiplication, so the mvp comes out bit for bit as its draw would make it.
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view);
+        var texture = material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id;
+        if (texture > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+        }
+
+        Rlgl.EnableVertexArray(batch.Mesh.VaoId);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        if (batch.Mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, batch.Mesh.TriangleCount * 3, null, batch.Count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, batch.Mesh.VertexCount, batch.Count);
+        }
+
+        if (texture > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     private sealed class Batch(long key, Mesh mesh, Color color)
@@ -83,6 +215,9 @@ internal sealed class InstanceBatches
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
 
         public int Count { get; set; }
+
+        /// <summary>Where this frame's copies start in the instance buffer.</summary>
+        public int Offset { get; set; }
 
         public int LastFrame { get; private set; }
 

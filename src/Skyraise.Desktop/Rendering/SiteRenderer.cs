@@ -83,7 +83,7 @@ internal sealed class SiteRenderer
         _shader.SetEye(view.Position);
         _instancedShader.SetEye(view.Position);
 
-        Collect(camera);
+        Collect(camera, new ViewFrustum(view, (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight(), camera.NearClip));
         DrawOpaque();
         DrawParticles();
 
@@ -98,6 +98,7 @@ internal sealed class SiteRenderer
     public void Unload()
     {
         _meshes.Unload();
+        _batches.Unload();
 
         // Unloading the material unloads its shader with it.
         Raylib.UnloadMaterial(_material);
@@ -128,7 +129,7 @@ internal sealed class SiteRenderer
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, SkyTop, ToColor(Horizon));
     }
 
-    private void Collect(Camera camera)
+    private void Collect(Camera camera, in ViewFrustum frustum)
     {
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
@@ -142,7 +143,7 @@ internal sealed class SiteRenderer
         }
 
         // One pass sorts what is to be drawn: the see-through renderers go to their own list, and
-        // the visible opaque ones are kept, in order, at the front of the renderer list.
+        // the visible opaque ones in the picture are kept, in order, at the front of the renderer list.
         _transparentCount = 0;
         var opaque = 0;
         for (var i = 0; i < _renderers.Count; i++)
@@ -158,9 +159,14 @@ internal sealed class SiteRenderer
             {
                 AddTransparent(renderer, Vector3.Dot(renderer.Bounds.Center - eye, forward));
             }
-            else
+            else if (!frustum.Excludes(renderer.Bounds))
             {
                 _renderers[opaque++] = renderer;
+            }
+            else if (renderer.Mesh!.TriangleCount > 0)
+            {
+                // Out of the picture for now, but its shape stays on the GPU, ready for when the building turns.
+                _meshes.Get(renderer.Mesh);
             }
         }
 
