@@ -64,7 +64,14 @@ public sealed class Bulldozer : Component, ICollisionListener
         }
     }
 
-    public void RemoveTarget(Module target) => Targets.Remove(target);
+    public void RemoveTarget(Module target)
+    {
+        // Every hidden module under the bulldozer asks on every frame, nearly always of an empty queue.
+        if (Targets.Count > 0)
+        {
+            Targets.Remove(target);
+        }
+    }
 
     /// <summary>Scoops up the module it is chasing when they touch.</summary>
     public void OnCollisionEnter(Collision collision)
