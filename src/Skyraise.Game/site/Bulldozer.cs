@@ -66,10 +66,16 @@ public sealed class Bulldozer : Component, ICollisionListener
 
     public void RemoveTarget(Module target)
     {
-        // Every hidden module under the bulldozer asks on every frame, nearly always of an empty queue.
-        if (Targets.Count > 0)
+        // Every hidden module under the bulldozer asks on every frame: a plain walk of the short
+        // queue, by reference as the list's own search compares modules, without its comparer.
+        var targets = Targets;
+        for (var i = 0; i < targets.Count; i++)
         {
-            Targets.Remove(target);
+            if (targets[i] == target)
+            {
+                targets.RemoveAt(i);
+                return;
+            }
         }
     }
 
