@@ -33,6 +33,7 @@ public sealed class Builder : Component
     private readonly WaitForSeconds _stuckRetry = new(0.5f);
     private readonly WaitForSeconds _hintDelay = new(3f);
     private Vector3 _targetPosition;
+    private SettledTurn _turn;
     private Vector3 _startPosition;
     private float _targetHeight;
     private bool _boostActivated;
@@ -169,15 +170,25 @@ public sealed class Builder : Component
     /// <summary>Turns a tenth of the way towards the target each physics step.</summary>
     public void Rotate()
     {
-        var look = _targetPosition - Transform.Position;
-        look.Y = 0f;
-        if (look.LengthSquared() < 1e-8f)
+        var transform = Transform;
+        if (_turn.Holds(_targetPosition, transform))
         {
             return;
         }
 
+        var position = transform.Position;
+        var look = _targetPosition - position;
+        look.Y = 0f;
+        if (look.LengthSquared() < 1e-8f)
+        {
+            _turn.Forget();
+            return;
+        }
+
+        var before = transform.LocalRotation;
         var goal = Rotations.LookRotation(look, Vector3.UnitY);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, 0.1f);
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, goal, 0.1f);
+        _turn.Note(_targetPosition, position, before, transform);
     }
 
     private IEnumerator<object?> Coroutine_Move(Module target)

@@ -64,7 +64,20 @@ public sealed class Bulldozer : Component, ICollisionListener
         }
     }
 
-    public void RemoveTarget(Module target) => Targets.Remove(target);
+    public void RemoveTarget(Module target)
+    {
+        // Every hidden module under the bulldozer asks on every frame: a plain walk of the short
+        // queue, by reference as the list's own search compares modules, without its comparer.
+        var targets = Targets;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i] == target)
+            {
+                targets.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Scoops up the module it is chasing when they touch.</summary>
     public void OnCollisionEnter(Collision collision)

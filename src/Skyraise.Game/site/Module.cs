@@ -46,6 +46,7 @@ public sealed class Module : Component, ICollisionListener
     public double MoneyCollected;
 
     private MeshRenderer? _myRenderer;
+    private Collider? _myCollider;
     private GameObject? _myBuildingEffect;
     private bool _effectStarted;
     private Rigidbody? _myRigidbody;
@@ -145,6 +146,12 @@ public sealed class Module : Component, ICollisionListener
 
     public MeshRenderer GetMyRenderer() => _myRenderer ??= GetComponent<MeshRenderer>()!;
 
+    // A hidden module below the bulldozer is hidden again on every frame; the search for its
+    // collider was most of that. Components are only ever appended, so the first one found stays
+    // the first until it is destroyed.
+    private Collider? MyCollider() =>
+        _myCollider is { IsDestroyed: false } collider ? collider : _myCollider = GetComponent<Collider>();
+
     public void RemoveObstacle()
     {
         if (_myObstacle is not null && !_myObstacle.IsDestroyed)
@@ -167,7 +174,7 @@ public sealed class Module : Component, ICollisionListener
             _myObstacle.Enabled = false;
         }
 
-        if (GetComponent<Collider>() is { } collider)
+        if (MyCollider() is { } collider)
         {
             collider.Enabled = false;
         }
@@ -189,7 +196,7 @@ public sealed class Module : Component, ICollisionListener
         }
 
         _myRigidbody = null;
-        if (GetComponent<Collider>() is { } collider)
+        if (MyCollider() is { } collider)
         {
             collider.Enabled = false;
         }
@@ -219,7 +226,7 @@ public sealed class Module : Component, ICollisionListener
         }
         else
         {
-            if (GetComponent<Collider>() is { } collider)
+            if (MyCollider() is { } collider)
             {
                 collider.Enabled = false;
             }

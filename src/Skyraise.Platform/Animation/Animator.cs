@@ -165,16 +165,32 @@ public class Animator : Component
     private int Find(string name, AnimatorParameterKind kind)
     {
         ArgumentNullException.ThrowIfNull(name);
+        var index = IndexOf(name);
+        if (index >= 0 && _parameters[index].Kind != kind)
+        {
+            throw new InvalidOperationException(
+                $"Animator parameter '{name}' on '{GameObject.Name}' is a {_parameters[index].Kind}, not a {kind}.");
+        }
+
+        return index;
+    }
+
+    private int IndexOf(string name)
+    {
+        // Callers ask with the very strings they named the parameters with, several times a frame;
+        // names are unique, so the one that is the same object is the one an ordinal match finds.
+        for (var i = 0; i < _parameterCount; i++)
+        {
+            if (ReferenceEquals(_parameters[i].Name, name))
+            {
+                return i;
+            }
+        }
+
         for (var i = 0; i < _parameterCount; i++)
         {
             if (string.Equals(_parameters[i].Name, name, StringComparison.Ordinal))
             {
-                if (_parameters[i].Kind != kind)
-                {
-                    throw new InvalidOperationException(
-                        $"Animator parameter '{name}' on '{GameObject.Name}' is a {_parameters[i].Kind}, not a {kind}.");
-                }
-
                 return i;
             }
         }

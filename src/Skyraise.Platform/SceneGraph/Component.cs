@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Platform.SceneGraph;
@@ -22,10 +23,15 @@ public abstract class Component
     private List<FrameTask>? _tasks;
     private bool _enabled = true;
 
-    public GameObject GameObject =>
-        _gameObject ?? throw new InvalidOperationException($"This {GetType().Name} has not been added to an object; use GameObject.AddComponent.");
+    // Read on every Transform of every component, many thousand times a frame: the message is built
+    // apart, so the read itself stays small enough to be inlined.
+    public GameObject GameObject => _gameObject ?? NotAdded();
 
     public Transform Transform => GameObject.Transform;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject NotAdded() =>
+        throw new InvalidOperationException($"This {GetType().Name} has not been added to an object; use GameObject.AddComponent.");
 
     public Scene Scene => GameObject.Scene;
 

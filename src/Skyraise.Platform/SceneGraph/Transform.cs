@@ -77,7 +77,12 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            Refresh();
+            return _localToWorld.Translation;
+        }
+
         set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
@@ -328,13 +333,18 @@ public sealed class Transform
         }
     }
 
+    // Read on every pose query, nearly always of a clean transform: the check stays small enough to
+    // be inlined, and only a dirty one pays for the call.
     private void Refresh()
     {
-        if (!_dirty)
+        if (_dirty)
         {
-            return;
+            Recompute();
         }
+    }
 
+    private void Recompute()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
         local.Translation = _localPosition;
 

@@ -68,4 +68,44 @@ public sealed class BuilderTests
         var perBuilder = Storage.Formulas.IncomePerSecond(0) / 10.0;
         Assert.InRange(earned, perBuilder * atWork * 0.8, perBuilder * 10 * 6);
     }
+
+    [Fact]
+    public void ABuilderThatHasSettledFacingItsModuleTurnsAgainOnceItOrTheSiteUnderItMoves()
+    {
+        using var run = GameRun.Fresh();
+        run.Until(() => run.Level.GameObject.GetComponentsInChildrenList<Builder>().Any(b => b.MyState == Storage.Enums.BuilderState.Working), 30f, "a builder at work");
+        var builder = run.Level.GameObject.GetComponentsInChildrenList<Builder>().First(b => b.MyState == Storage.Enums.BuilderState.Working);
+        TurnALot(builder);
+        AssertFacesItsTarget(builder);
+
+        var site = builder.Transform.Parent!;
+        site.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 1.5f) * site.Rotation;
+        Assert.True(Facing(builder) < 0.9f, "turning the site should have turned the builder away from its module");
+        TurnALot(builder);
+        AssertFacesItsTarget(builder);
+
+        builder.Transform.Position += new System.Numerics.Vector3(1.5f, 0f, -1f);
+        TurnALot(builder);
+        AssertFacesItsTarget(builder);
+    }
+
+    private static void TurnALot(Builder builder)
+    {
+        for (var i = 0; i < 400; i++)
+        {
+            builder.Rotate();
+        }
+    }
+
+    private static void AssertFacesItsTarget(Builder builder) => Assert.True(Facing(builder) > 0.9999f, $"facing {Facing(builder)}");
+
+    // The cosine between the builder's flat forward and the flat way to its target.
+    private static float Facing(Builder builder)
+    {
+        var look = builder.TargetPosition - builder.Transform.Position;
+        var forward = builder.Transform.Forward;
+        look.Y = 0f;
+        forward.Y = 0f;
+        return System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(look), System.Numerics.Vector3.Normalize(forward));
+    }
 }
