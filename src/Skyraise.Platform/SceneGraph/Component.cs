@@ -19,7 +19,7 @@ namespace Skyraise.Platform.SceneGraph;
 public abstract class Component
 {
     private GameObject? _gameObject;
-    private List<FrameTask>? _tasks;
+    private List<TaskRun>? _tasks;
     private bool _enabled = true;
 
     public GameObject GameObject =>
@@ -78,30 +78,37 @@ public abstract class Component
                 $"{GetType().Name} on '{GameObject.Name}' cannot start a task: its object must be active in the hierarchy and the component awake and not destroyed.");
         }
 
-        var task = new FrameTask(this, routine);
+        var runner = Scene.Tasks;
+        var task = runner.Rent(this, routine);
+        var handle = new FrameTask(task);
         (_tasks ??= []).Add(task);
         task.Step(Scene.Time);
         if (task.IsRunning)
         {
-            Scene.Tasks.Add(task);
+            runner.Add(task);
+        }
+        else
+        {
+            runner.Return(task);
         }
 
-        return task;
+        return handle;
     }
 
+    /// <summary>Stops the task if the handle's run is still on; a handle kept past its run's end stops nothing.</summary>
     public void StopTask(FrameTask? task)
     {
-        if (task is null)
+        if (task is not { Owner: { } owner } handle)
         {
             return;
         }
 
-        if (task.Owner != this)
+        if (owner != this)
         {
-            throw new ArgumentException($"The task belongs to {task.Owner.GetType().Name}, not to this {GetType().Name}.", nameof(task));
+            throw new ArgumentException($"The task belongs to {owner.GetType().Name}, not to this {GetType().Name}.", nameof(task));
         }
 
-        task.End();
+        handle.Live?.End();
     }
 
     public void StopAllTasks()
@@ -139,7 +146,7 @@ public abstract class Component
         TypeInfo = typeInfo;
     }
 
-    internal void ForgetTask(FrameTask task) => _tasks?.Remove(task);
+    internal void ForgetTask(TaskRun task) => _tasks?.Remove(task);
 
     internal void RunAwake() => Awake();
 
