@@ -19,7 +19,9 @@ namespace Skyraise.Platform.SceneGraph;
 public abstract class Component
 {
     private GameObject? _gameObject;
-    private List<TaskRun>? _tasks;
+    // The component's running tasks are chained through the tasks themselves, newest last: a
+    // list would grow (and allocate) whenever a builder has one task more on at once than before.
+    private TaskRun? _lastTask;
     private bool _enabled = true;
 
     public GameObject GameObject =>
@@ -81,7 +83,13 @@ public abstract class Component
         var runner = Scene.Tasks;
         var task = runner.Rent(this, routine);
         var handle = new FrameTask(task);
-        (_tasks ??= []).Add(task);
+        task.PreviousOfOwner = _lastTask;
+        if (_lastTask is not null)
+        {
+            _lastTask.NextOfOwner = task;
+        }
+
+        _lastTask = task;
         task.Step(Scene.Time);
         if (task.IsRunning)
         {
@@ -113,15 +121,10 @@ public abstract class Component
 
     public void StopAllTasks()
     {
-        if (_tasks is null)
+        // Ending a task unchains it (and may run its finally blocks, which may end others), so take from the end.
+        while (_lastTask is not null)
         {
-            return;
-        }
-
-        // Ending a task removes it from the list (and may run its finally blocks), so take from the end.
-        while (_tasks.Count > 0)
-        {
-            _tasks[^1].End();
+            _lastTask.End();
         }
     }
 
@@ -146,7 +149,27 @@ public abstract class Component
         TypeInfo = typeInfo;
     }
 
-    internal void ForgetTask(TaskRun task) => _tasks?.Remove(task);
+    internal void ForgetTask(TaskRun task)
+    {
+        var previous = task.PreviousOfOwner;
+        var next = task.NextOfOwner;
+        if (previous is not null)
+        {
+            previous.NextOfOwner = next;
+        }
+
+        if (next is not null)
+        {
+            next.PreviousOfOwner = previous;
+        }
+        else if (_lastTask == task)
+        {
+            _lastTask = previous;
+        }
+
+        task.PreviousOfOwner = null;
+        task.NextOfOwner = null;
+    }
 
     internal void RunAwake() => Awake();
 

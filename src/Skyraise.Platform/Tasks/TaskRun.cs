@@ -36,6 +36,12 @@ internal sealed class TaskRun
 
     public Component Owner { get; private set; } = null!;
 
+    /// <summary>The owner's task started before this one and still running, if any.</summary>
+    internal TaskRun? PreviousOfOwner { get; set; }
+
+    /// <summary>The owner's task started after this one and still running, if any.</summary>
+    internal TaskRun? NextOfOwner { get; set; }
+
     /// <summary>Which run this is; it changes when the runner takes the task back, so old handles go stale.</summary>
     public int Number { get; private set; }
 
