@@ -40,5 +40,8 @@ public abstract class Routine : IEnumerator<object?>
     {
     }
 
+    /// <summary>The next spare routine of this kind while this one waits in its pool.</summary>
+    internal Routine? NextSpare { get; set; }
+
     internal void LeaveWith(RoutinePool pool) => _pool = pool;
 }

@@ -42,6 +42,9 @@ internal sealed class TaskRun
     /// <summary>The owner's task started after this one and still running, if any.</summary>
     internal TaskRun? NextOfOwner { get; set; }
 
+    /// <summary>The next spare task while this one waits in the runner for a later start.</summary>
+    internal TaskRun? NextSpare { get; set; }
+
     /// <summary>Which run this is; it changes when the runner takes the task back, so old handles go stale.</summary>
     public int Number { get; private set; }
 

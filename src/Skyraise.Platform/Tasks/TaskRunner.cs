@@ -11,13 +11,16 @@ namespace Skyraise.Platform.Tasks;
 internal sealed class TaskRunner
 {
     private readonly List<TaskRun> _tasks = [];
-    private readonly Stack<TaskRun> _spare = new();
+    // Spare tasks are chained through themselves, so taking more back than ever before allocates nothing.
+    private TaskRun? _spare;
 
     public int Count => _tasks.Count;
 
     public TaskRun Rent(Component owner, IEnumerator routine)
     {
-        var task = _spare.Count > 0 ? _spare.Pop() : new TaskRun();
+        var task = _spare ?? new TaskRun();
+        _spare = task.NextSpare;
+        task.NextSpare = null;
         task.Begin(owner, routine);
         return task;
     }
@@ -28,7 +31,8 @@ internal sealed class TaskRunner
     public void Return(TaskRun task)
     {
         task.Retire();
-        _spare.Push(task);
+        task.NextSpare = _spare;
+        _spare = task;
     }
 
     public void ResumeDue(FrameTime time)
