@@ -17,6 +17,10 @@ public sealed class BoosterTimer : Component
     internal TextLabel _timerLabel = null!;
 
     private readonly WaitForSecondsRealtime _second = new(1f);
+
+    // Formatted when the HUD reads it, so a countdown nobody draws makes no string each second.
+    private readonly LabelText<int> _timeLeft = new(static seconds => xFormats.ToTime(seconds));
+
     private FrameTask? _coroutineTimer;
 
     protected override void Start()
@@ -64,7 +68,7 @@ public sealed class BoosterTimer : Component
             GameObject.SetActive(true);
             while (boosters.GetLeftTime(_myType) > 0)
             {
-                _timerLabel.Text = xFormats.ToTime(boosters.GetLeftTime(_myType));
+                _timeLeft.Show(_timerLabel, boosters.GetLeftTime(_myType));
                 yield return _second;
 
                 // Something else may have ended the booster during that second; a second taken

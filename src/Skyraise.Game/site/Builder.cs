@@ -13,7 +13,7 @@ namespace Skyraise.Game;
 /// One worker of the site: walks on the obstacle floor to a module of the current floor, works
 /// it full, takes the next one, and walks home when the floor changes.
 /// </summary>
-public sealed class Builder : Component
+public sealed partial class Builder : Component
 {
     private const float NeighbourRadius = 2f;
     private const float HomeRadius = 1.5f;
@@ -191,70 +191,9 @@ public sealed class Builder : Component
         _turn.Note(_targetPosition, position, before, transform);
     }
 
-    private IEnumerator<object?> Coroutine_Move(Module target)
-    {
-        MyState = BuilderState.Move;
-        PlayAnimation(BuilderState.Move);
-        target.RemoveObstacle();
-        AimAt(target);
-        while (true)
-        {
-            if (MyAgent.Velocity == Vector3.Zero)
-            {
-                AimAt(target);
-                if (debug)
-                {
-                    Runtime.Log.Info(">>>>>>>>>>>> " + target.GameObject.Name);
-                }
+    private Routine Coroutine_Move(Module target) => Scene.Routines.Take<MoveRoutine>().Begin(this, target);
 
-                if (Vector3.Distance(Transform.Position, _targetPosition) <= MyAgent.StoppingDistance)
-                {
-                    break;
-                }
-            }
-            else if (!target.Unfinished)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
-        _moveCoroutine = null;
-        Build(target);
-    }
-
-    private IEnumerator<object?> Coroutine_Build(Module target)
-    {
-        MyState = BuilderState.Working;
-        MyAgent.StoppingDistance = Level.Instance!.CurrentFloor.BuilderBuildOffset;
-        PlayAnimation(BuilderState.Working);
-        while (target.Unfinished)
-        {
-            // Steps come at the pace the income per second promises, at most one a frame. The
-            // schedule advances by the delay rather than restarting at each step, so frame
-            // rounding does not shave the earnings; a builder back from a walk banks no steps.
-            while (Scene.Time.Time < _nextStepAt)
-            {
-                yield return null;
-            }
-
-            var delay = Storage.Formulas.DelayBetweenConstruction(Level.Instance.Upgrades!.Speed);
-            if (_nextStepAt < Scene.Time.Time - delay)
-            {
-                _nextStepAt = Scene.Time.Time;
-            }
-
-            BuildStep(target);
-            _nextStepAt += delay;
-            yield return null;
-        }
-
-        MyState = BuilderState.Idle;
-        PlayAnimation(BuilderState.Idle);
-        _buildCoroutine = null;
-        yield return Retarget(BuilderState.Idle);
-    }
+    private Routine Coroutine_Build(Module target) => Scene.Routines.Take<BuildRoutine>().Begin(this, target);
 
     /// <summary>One build step pays the target and every other unfinished module of the floor close by, in full.</summary>
     private void BuildStep(Module target)
@@ -277,22 +216,7 @@ public sealed class Builder : Component
         }
     }
 
-    private IEnumerator<object?> Retarget(BuilderState animation)
-    {
-        while (true)
-        {
-            var next = Level.Instance!.GetRandomModule();
-            yield return null;
-            if (next is not null)
-            {
-                Move(next);
-                RandomizeHeight();
-                yield break;
-            }
-
-            PlayAnimation(MyState);
-        }
-    }
+    private Routine Retarget(BuilderState animation) => Scene.Routines.Take<RetargetRoutine>().Begin(this);
 
     private IEnumerator<object?> Coroutine_CloneDestroy(bool withDestroy)
     {
@@ -386,22 +310,7 @@ public sealed class Builder : Component
         }
     }
 
-    private IEnumerator<object?> Coroutine_RandomizeHeight()
-    {
-        _targetHeight = Runtime.Random.Range(-0.15f, 0.15f);
-        var i = 0f;
-        while (true)
-        {
-            var b = MyAgent.BaseOffset;
-            MyAgent.BaseOffset = b + (_targetHeight - b) * Math.Clamp(i, 0f, 1f);
-            yield return null;
-            i += 0.01f;
-            if (i > 1f)
-            {
-                yield break;
-            }
-        }
-    }
+    private Routine Coroutine_RandomizeHeight() => Scene.Routines.Take<RandomizeHeightRoutine>().Begin(this);
 
     private void AimAt(Module target)
     {

@@ -13,7 +13,7 @@ namespace Skyraise.Game;
 /// requirement, pay money and add level progress; when full it flashes, tumbles off the
 /// building, lands and waits for the bulldozer. A module is never destroyed, only hidden.
 /// </summary>
-public sealed class Module : Component, ICollisionListener
+public sealed partial class Module : Component, ICollisionListener
 {
     public const int PreparedLayer = 9;
     public const int FinishedFloorLayer = 0;
@@ -235,46 +235,9 @@ public sealed class Module : Component, ICollisionListener
         }
     }
 
-    public IEnumerator<object?> Coroutine_StartEffect(BuildEffectType type)
-    {
-        if (type == BuildEffectType.BuildModule)
-        {
-            _effectStarted = true;
-            for (var pass = 0; pass < 2; pass++)
-            {
-                yield return Coroutine_WhiteFlashEffect(0f, MaterialProperties.FullFlash);
-                yield return Coroutine_WhiteFlashEffect(MaterialProperties.FullFlash, 0f);
-            }
-        }
-        else
-        {
-            if (_effectStarted)
-            {
-                yield break;
-            }
+    public IEnumerator<object?> Coroutine_StartEffect(BuildEffectType type) => Scene.Routines.Take<StartEffectRoutine>().Begin(this, type);
 
-            _effectStarted = true;
-            yield return Coroutine_WhiteFlashEffect(MaterialProperties.FullFlash, 0f);
-        }
-
-        SetBlendAlpha(0f);
-        _effectStarted = false;
-    }
-
-    public IEnumerator<object?> Coroutine_WhiteFlashEffect(float from, float to)
-    {
-        var i = 0f;
-        while (true)
-        {
-            SetBlendAlpha(from + Math.Clamp(i, 0f, 1f) * (to - from));
-            yield return null;
-            i += 0.1f;
-            if (i > 1f)
-            {
-                yield break;
-            }
-        }
-    }
+    public IEnumerator<object?> Coroutine_WhiteFlashEffect(float from, float to) => Scene.Routines.Take<WhiteFlashRoutine>().Begin(this, from, to);
 
     private double NeedMoney() =>
         Storage.Formulas.NeedToBuildModule(Storage.Saves.Level.Value, Level.Instance!.FloorModules.Length);
@@ -335,11 +298,7 @@ public sealed class Module : Component, ICollisionListener
         }
     }
 
-    private IEnumerator<object?> Coroutine_DestroyLater()
-    {
-        yield return new WaitForSeconds(2f);
-        DestroyMe();
-    }
+    private Routine Coroutine_DestroyLater() => Scene.Routines.Take<DestroyLaterRoutine>().Begin(this);
 
     private void SetMaskHeight()
     {

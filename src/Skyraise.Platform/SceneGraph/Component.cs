@@ -20,7 +20,9 @@ namespace Skyraise.Platform.SceneGraph;
 public abstract class Component
 {
     private GameObject? _gameObject;
-    private List<FrameTask>? _tasks;
+    // The component's running tasks are chained through the tasks themselves, newest last: a
+    // list would grow (and allocate) whenever a builder has one task more on at once than before.
+    private TaskRun? _lastTask;
     private bool _enabled = true;
 
     // Read on every Transform of every component, many thousand times a frame: the message is built
@@ -84,43 +86,51 @@ public abstract class Component
                 $"{GetType().Name} on '{GameObject.Name}' cannot start a task: its object must be active in the hierarchy and the component awake and not destroyed.");
         }
 
-        var task = new FrameTask(this, routine);
-        (_tasks ??= []).Add(task);
+        var runner = Scene.Tasks;
+        var task = runner.Rent(this, routine);
+        var handle = new FrameTask(task);
+        task.PreviousOfOwner = _lastTask;
+        if (_lastTask is not null)
+        {
+            _lastTask.NextOfOwner = task;
+        }
+
+        _lastTask = task;
         task.Step(Scene.Time);
         if (task.IsRunning)
         {
-            Scene.Tasks.Add(task);
+            runner.Add(task);
+        }
+        else
+        {
+            runner.Return(task);
         }
 
-        return task;
+        return handle;
     }
 
+    /// <summary>Stops the task if the handle's run is still on; a handle kept past its run's end stops nothing.</summary>
     public void StopTask(FrameTask? task)
     {
-        if (task is null)
+        if (task is not { Owner: { } owner } handle)
         {
             return;
         }
 
-        if (task.Owner != this)
+        if (owner != this)
         {
-            throw new ArgumentException($"The task belongs to {task.Owner.GetType().Name}, not to this {GetType().Name}.", nameof(task));
+            throw new ArgumentException($"The task belongs to {owner.GetType().Name}, not to this {GetType().Name}.", nameof(task));
         }
 
-        task.End();
+        handle.Live?.End();
     }
 
     public void StopAllTasks()
     {
-        if (_tasks is null)
+        // Ending a task unchains it (and may run its finally blocks, which may end others), so take from the end.
+        while (_lastTask is not null)
         {
-            return;
-        }
-
-        // Ending a task removes it from the list (and may run its finally blocks), so take from the end.
-        while (_tasks.Count > 0)
-        {
-            _tasks[^1].End();
+            _lastTask.End();
         }
     }
 
@@ -145,7 +155,27 @@ public abstract class Component
         TypeInfo = typeInfo;
     }
 
-    internal void ForgetTask(FrameTask task) => _tasks?.Remove(task);
+    internal void ForgetTask(TaskRun task)
+    {
+        var previous = task.PreviousOfOwner;
+        var next = task.NextOfOwner;
+        if (previous is not null)
+        {
+            previous.NextOfOwner = next;
+        }
+
+        if (next is not null)
+        {
+            next.PreviousOfOwner = previous;
+        }
+        else if (_lastTask == task)
+        {
+            _lastTask = previous;
+        }
+
+        task.PreviousOfOwner = null;
+        task.NextOfOwner = null;
+    }
 
     internal void RunAwake() => Awake();
 

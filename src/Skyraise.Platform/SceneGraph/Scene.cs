@@ -59,6 +59,9 @@ public sealed class Scene
 
     internal TaskRunner Tasks { get; } = new();
 
+    /// <summary>Spare hand-written routines for frame tasks, kept for the next start of their kind.</summary>
+    public RoutinePool Routines { get; } = new();
+
     internal ComponentLifecycle Lifecycle { get; }
 
     /// <summary>Creates an empty, active object under <paramref name="parent"/>, or as a root.</summary>

@@ -1,245 +1,31 @@
-using System.Collections;
 using Skyraise.Platform.SceneGraph;
-using Skyraise.Platform.Timing;
 
 namespace Skyraise.Platform.Tasks;
 
 /// <summary>
-/// One running iterator started with <see cref="Component.StartTask"/>. It steps once at once,
-/// then once per frame in the task phase whenever the wait it yielded is over. Yielding another
-/// iterator runs that one to its end first, on the same task.
+/// The handle of one frame task, given by <see cref="Component.StartTask"/>: ask whether it still
+/// runs, stop it with <see cref="Component.StopTask"/>, or yield it to wait for its end. Tasks are
+/// reused once over, so a handle remembers which run it was given for; a handle kept past its
+/// run's end reads as ended and stops nothing, whatever the task runs now.
 /// </summary>
-public sealed class FrameTask
+public readonly struct FrameTask
 {
-    // Float waits and float frame lengths do not add up exactly (3 × 0.1f is less than 0.3f);
-    // a wait within 10 µs of its end counts as over, and no frame is anywhere near that short.
-    private const double TimeTolerance = 1e-5;
+    private readonly TaskRun? _run;
+    private readonly int _number;
 
-    // The routine and the one it waits on are kept in fields, deeper nesting in a list made when
-    // first needed: a task is started on nearly every change of a builder's work, and a list
-    // for two would be two more objects each time.
-    private IEnumerator? _routine;
-    private IEnumerator? _nestedRoutine;
-    private List<IEnumerator>? _deeperRoutines;
-    private int _depth;
-    private WaitKind _wait;
-    private double _waitEnd;
-    private Func<bool>? _condition;
-    private FrameTask? _awaited;
-    private long _lastStepFrame = -1;
-    private bool _stepping;
-
-    internal FrameTask(Component owner, IEnumerator routine)
+    internal FrameTask(TaskRun run)
     {
-        Owner = owner;
-        Push(routine);
-        IsRunning = true;
+        _run = run;
+        _number = run.Number;
+        Owner = run.Owner;
     }
 
     /// <summary>False once the routine has ended, been stopped, or lost its owner.</summary>
-    public bool IsRunning { get; private set; }
+    public bool IsRunning => _run is not null && _run.Number == _number && _run.IsRunning;
 
-    public Component Owner { get; }
+    /// <summary>The component the task was started on; null only for a default handle.</summary>
+    public Component? Owner { get; }
 
-    /// <summary>Whether the task should step in this frame's task phase.</summary>
-    internal bool IsDue(FrameTime time)
-    {
-        if (!IsRunning || _lastStepFrame == time.FrameCount)
-        {
-            return false;
-        }
-
-        switch (_wait)
-        {
-            case WaitKind.NextFrame:
-                return true;
-            case WaitKind.GameSeconds:
-                return time.Time + TimeTolerance >= _waitEnd;
-            case WaitKind.RealSeconds:
-                return time.RealTime + TimeTolerance >= _waitEnd;
-            case WaitKind.OtherTask:
-                return !_awaited!.IsRunning;
-            default:
-                return AskCondition() == (_wait == WaitKind.Until);
-        }
-    }
-
-    /// <summary>Runs the routine up to its next wait, or to its end.</summary>
-    internal void Step(FrameTime time)
-    {
-        _lastStepFrame = time.FrameCount;
-        _stepping = true;
-        try
-        {
-            while (IsRunning)
-            {
-                var routine = Top();
-                if (!routine.MoveNext())
-                {
-                    if (!IsRunning)
-                    {
-                        break;
-                    }
-
-                    Pop();
-                    (routine as IDisposable)?.Dispose();
-                    if (_depth == 0)
-                    {
-                        End();
-                    }
-
-                    continue;
-                }
-
-                if (!IsRunning)
-                {
-                    break;
-                }
-
-                if (routine.Current is IEnumerator nested)
-                {
-                    Push(nested);
-                    continue;
-                }
-
-                BeginWait(routine.Current, time);
-                break;
-            }
-        }
-        catch
-        {
-            End();
-            throw;
-        }
-        finally
-        {
-            _stepping = false;
-            if (!IsRunning)
-            {
-                DisposeRoutines();
-            }
-        }
-    }
-
-    /// <summary>Stops the task for good; its iterators are disposed, so their finally blocks run.</summary>
-    internal void End()
-    {
-        if (!IsRunning)
-        {
-            return;
-        }
-
-        IsRunning = false;
-        _condition = null;
-        _awaited = null;
-        Owner.ForgetTask(this);
-
-        // An iterator cannot be disposed from inside its own MoveNext; Step disposes it on the way out.
-        if (!_stepping)
-        {
-            DisposeRoutines();
-        }
-    }
-
-    private void BeginWait(object? yielded, FrameTime time)
-    {
-        _condition = null;
-        _awaited = null;
-        switch (yielded)
-        {
-            case null:
-                _wait = WaitKind.NextFrame;
-                break;
-            case WaitForSeconds wait:
-                _wait = WaitKind.GameSeconds;
-                _waitEnd = time.Time + wait.Seconds;
-                break;
-            case WaitForSecondsRealtime wait:
-                _wait = WaitKind.RealSeconds;
-                _waitEnd = time.RealTime + wait.Seconds;
-                break;
-            case WaitUntil wait:
-                _wait = WaitKind.Until;
-                _condition = wait.Condition;
-                break;
-            case WaitWhile wait:
-                _wait = WaitKind.While;
-                _condition = wait.Condition;
-                break;
-            case FrameTask task:
-                _wait = WaitKind.OtherTask;
-                _awaited = task;
-                break;
-            default:
-                // A stray value (yield return 0, a float meant as seconds) would silently mean
-                // "next frame"; saying so at once finds the slip, and keeps frames from boxing.
-                throw new InvalidOperationException(
-                    $"A frame task of {Owner.GetType().Name} yielded a {yielded.GetType().Name}; yield null, a wait, an iterator or a FrameTask.");
-        }
-    }
-
-    private bool AskCondition()
-    {
-        try
-        {
-            return _condition!();
-        }
-        catch
-        {
-            End();
-            throw;
-        }
-    }
-
-    private void Push(IEnumerator routine)
-    {
-        if (_depth == 0)
-        {
-            _routine = routine;
-        }
-        else if (_depth == 1)
-        {
-            _nestedRoutine = routine;
-        }
-        else
-        {
-            (_deeperRoutines ??= new List<IEnumerator>(2)).Add(routine);
-        }
-
-        _depth++;
-    }
-
-    private IEnumerator Top() => _depth switch
-    {
-        1 => _routine!,
-        2 => _nestedRoutine!,
-        _ => _deeperRoutines![^1],
-    };
-
-    private void Pop()
-    {
-        _depth--;
-        if (_depth >= 2)
-        {
-            _deeperRoutines!.RemoveAt(_deeperRoutines.Count - 1);
-        }
-        else if (_depth == 1)
-        {
-            _nestedRoutine = null;
-        }
-        else
-        {
-            _routine = null;
-        }
-    }
-
-    private void DisposeRoutines()
-    {
-        while (_depth > 0)
-        {
-            var routine = Top();
-            Pop();
-            (routine as IDisposable)?.Dispose();
-        }
-    }
+    /// <summary>The task while this handle's run is still on; null once it is over.</summary>
+    internal TaskRun? Live => IsRunning ? _run : null;
 }

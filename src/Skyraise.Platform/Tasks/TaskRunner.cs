@@ -1,15 +1,39 @@
+using System.Collections;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Timing;
 
 namespace Skyraise.Platform.Tasks;
 
-/// <summary>Every running frame task of one scene, resumed in the order they were started.</summary>
+/// <summary>
+/// Every running frame task of one scene, resumed in the order they were started. Tasks that are
+/// over are kept for later starts: a builder starts one on nearly every change of its work.
+/// </summary>
 internal sealed class TaskRunner
 {
-    private readonly List<FrameTask> _tasks = [];
+    private readonly List<TaskRun> _tasks = [];
+    // Spare tasks are chained through themselves, so taking more back than ever before allocates nothing.
+    private TaskRun? _spare;
 
     public int Count => _tasks.Count;
 
-    public void Add(FrameTask task) => _tasks.Add(task);
+    public TaskRun Rent(Component owner, IEnumerator routine)
+    {
+        var task = _spare ?? new TaskRun();
+        _spare = task.NextSpare;
+        task.NextSpare = null;
+        task.Begin(owner, routine);
+        return task;
+    }
+
+    public void Add(TaskRun task) => _tasks.Add(task);
+
+    /// <summary>Takes back a task that is over and held nowhere but in its handles.</summary>
+    public void Return(TaskRun task)
+    {
+        task.Retire();
+        task.NextSpare = _spare;
+        _spare = task;
+    }
 
     public void ResumeDue(FrameTime time)
     {
@@ -37,6 +61,10 @@ internal sealed class TaskRunner
             if (task.IsRunning)
             {
                 _tasks[kept++] = task;
+            }
+            else
+            {
+                Return(task);
             }
         }
 

@@ -28,7 +28,7 @@ public class LifecycleTests
             ],
             CallLog.Of(scene));
         Assert.True(recorder.IsDestroyed);
-        Assert.False(recorder.Task!.IsRunning);
+        Assert.False(recorder.Task!.Value.IsRunning);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public class TaskLifetimeTests
         self = _owner.StartTask(Routine());
         _host.StepFrames(3);
 
-        Assert.False(self.IsRunning);
+        Assert.False(self!.Value.IsRunning);
         Assert.True(_cleanedUp);
         Assert.False(ranPastStop);
     }
@@ -148,6 +148,41 @@ public class TaskLifetimeTests
         _host.StepFrames(3);
 
         Assert.Equal([1, 2, 3], steps);
+    }
+
+    // A task that is over is reused by the next start; the handle of its old run must not reach the new one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StaleHandleNeitherStopsNorWaitsOnTheTaskThatReusedItsRun(bool endsInFirstStep)
+    {
+        IEnumerator Brief()
+        {
+            if (!endsInFirstStep)
+            {
+                yield return null;
+            }
+        }
+
+        var stale = _owner.StartTask(Brief());
+        _host.StepFrames(2);
+        var fresh = _owner.StartTask(CountForever());
+        var resumedAt = -1L;
+        IEnumerator AwaitStale()
+        {
+            yield return stale;
+            resumedAt = _scene.Time.FrameCount;
+        }
+
+        _owner.StartTask(AwaitStale());
+        _owner.StopTask(stale);
+        _host.StepFrames(3);
+
+        Assert.False(stale.IsRunning);
+        Assert.True(fresh.IsRunning);
+        Assert.Equal(4, _steps);
+        Assert.False(_cleanedUp);
+        Assert.Equal(3, resumedAt);
     }
 
     [Fact]

@@ -207,10 +207,10 @@ public class WaitTests
 
         _owner.StartTask(Supervise());
         _host.StepFrames(2);
-        Assert.True(worker!.IsRunning);
+        Assert.True(worker!.Value.IsRunning);
         _host.StepFrames(3);
 
-        Assert.False(worker.IsRunning);
+        Assert.False(worker!.Value.IsRunning);
         Assert.Equal(3, resumedAt);
     }
 
