@@ -13,7 +13,25 @@ internal static class GameProcess
         RunOnScreen("1080x1920", timeout, ["--window", "540x960", .. arguments]);
 
     /// <summary>Runs the game on a virtual screen of this size, with the window placing itself as a player's would.</summary>
+    /// <remarks>
+    /// Window tests run side by side, and "xvfb-run -a" picks a free display number by looking
+    /// for lock files: two of them can pick the same one, and the loser's Xvfb fails to start (or
+    /// its wrapper fails to clean up). Such a run never reached the game, so it is run again.
+    /// </remarks>
     public static (int ExitCode, string Output) RunOnScreen(string screen, TimeSpan timeout, params string[] arguments)
+    {
+        const int attempts = 3;
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = RunOnScreenOnce(screen, timeout, arguments);
+            if (attempt == attempts || !result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal))
+            {
+                return result;
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output) RunOnScreenOnce(string screen, TimeSpan timeout, string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
