@@ -12,32 +12,29 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed partial class Builder
 {
-    private sealed class MoveRoutine : Routine
+    private sealed class MoveRoutine : Routine<Builder>
     {
-        private Builder _builder = null!;
         private Module _target = null!;
-        private int _state;
 
         public MoveRoutine Begin(Builder builder, Module target)
         {
-            _builder = builder;
+            Owner = builder;
             _target = target;
-            _state = 0;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var builder = _builder;
+            var builder = Owner;
             var target = _target;
-            if (_state == 0)
+            if (State == 0)
             {
                 builder.MyState = BuilderState.Move;
                 builder.PlayAnimation(BuilderState.Move);
                 target.RemoveObstacle();
                 builder.AimAt(target);
             }
-            else if (_state != 1)
+            else if (State != 1)
             {
                 return false;
             }
@@ -54,15 +51,15 @@ public sealed partial class Builder
 
                 if (!(Vector3.Distance(builder.Transform.Position, builder._targetPosition) <= builder.MyAgent.StoppingDistance))
                 {
-                    return Wait();
+                    return Resume(1);
                 }
             }
             else if (target.Unfinished)
             {
-                return Wait();
+                return Resume(1);
             }
 
-            _state = -1;
+            State = -1;
             builder._moveCoroutine = null;
             builder.Build(target);
             return false;
@@ -70,38 +67,27 @@ public sealed partial class Builder
 
         protected override void Forget()
         {
-            _builder = null!;
+            base.Forget();
             _target = null!;
-            _state = -1;
-        }
-
-        private bool Wait()
-        {
-            _state = 1;
-            Current = null;
-            return true;
         }
     }
 
-    private sealed class BuildRoutine : Routine
+    private sealed class BuildRoutine : Routine<Builder>
     {
-        private Builder _builder = null!;
         private Module _target = null!;
-        private int _state;
 
         public BuildRoutine Begin(Builder builder, Module target)
         {
-            _builder = builder;
+            Owner = builder;
             _target = target;
-            _state = 0;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var builder = _builder;
+            var builder = Owner;
             var target = _target;
-            switch (_state)
+            switch (State)
             {
                 case 0:
                     builder.MyState = BuilderState.Working;
@@ -115,8 +101,7 @@ public sealed partial class Builder
                     // A step was taken last frame.
                     break;
                 default:
-                    _state = -1;
-                    return false;
+                    return End();
             }
 
             if (target.Unfinished)
@@ -127,16 +112,13 @@ public sealed partial class Builder
             builder.MyState = BuilderState.Idle;
             builder.PlayAnimation(BuilderState.Idle);
             builder._buildCoroutine = null;
-            _state = 3;
-            Current = builder.Retarget(BuilderState.Idle);
-            return true;
+            return Resume(3, builder.Retarget(BuilderState.Idle));
         }
 
         protected override void Forget()
         {
-            _builder = null!;
+            base.Forget();
             _target = null!;
-            _state = -1;
         }
 
         // Steps come at the pace the income per second promises, at most one a frame. The
@@ -147,9 +129,7 @@ public sealed partial class Builder
             var time = builder.Scene.Time.Time;
             if (time < builder._nextStepAt)
             {
-                _state = 1;
-                Current = null;
-                return true;
+                return Resume(1);
             }
 
             var delay = Storage.Formulas.DelayBetweenConstruction(Level.Instance!.Upgrades!.Speed);
@@ -160,34 +140,29 @@ public sealed partial class Builder
 
             builder.BuildStep(target);
             builder._nextStepAt += delay;
-            _state = 2;
-            Current = null;
-            return true;
+            return Resume(2);
         }
     }
 
-    private sealed class RetargetRoutine : Routine
+    private sealed class RetargetRoutine : Routine<Builder>
     {
-        private Builder _builder = null!;
         private Module? _next;
-        private int _state;
 
         public RetargetRoutine Begin(Builder builder)
         {
-            _builder = builder;
+            Owner = builder;
             _next = null;
-            _state = 0;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var builder = _builder;
-            if (_state == 1)
+            var builder = Owner;
+            if (State == 1)
             {
                 if (_next is not null)
                 {
-                    _state = -1;
+                    State = -1;
                     builder.Move(_next);
                     builder.RandomizeHeight();
                     return false;
@@ -195,54 +170,47 @@ public sealed partial class Builder
 
                 builder.PlayAnimation(builder.MyState);
             }
-            else if (_state != 0)
+            else if (State != 0)
             {
                 return false;
             }
 
             // Which module is free is asked now, and taken a frame later.
             _next = Level.Instance!.GetRandomModule();
-            _state = 1;
-            Current = null;
-            return true;
+            return Resume(1);
         }
 
         protected override void Forget()
         {
-            _builder = null!;
+            base.Forget();
             _next = null;
-            _state = -1;
         }
     }
 
-    private sealed class RandomizeHeightRoutine : Routine
+    private sealed class RandomizeHeightRoutine : Routine<Builder>
     {
-        private Builder _builder = null!;
         private float _i;
-        private int _state;
 
         public RandomizeHeightRoutine Begin(Builder builder)
         {
-            _builder = builder;
-            _state = 0;
+            Owner = builder;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var builder = _builder;
-            if (_state == 0)
+            var builder = Owner;
+            if (State == 0)
             {
                 builder._targetHeight = Runtime.Random.Range(-0.15f, 0.15f);
                 _i = 0f;
             }
-            else if (_state == 1)
+            else if (State == 1)
             {
                 _i += 0.01f;
                 if (_i > 1f)
                 {
-                    _state = -1;
-                    return false;
+                    return End();
                 }
             }
             else
@@ -252,15 +220,7 @@ public sealed partial class Builder
 
             var b = builder.MyAgent.BaseOffset;
             builder.MyAgent.BaseOffset = b + (builder._targetHeight - b) * Math.Clamp(_i, 0f, 1f);
-            _state = 1;
-            Current = null;
-            return true;
-        }
-
-        protected override void Forget()
-        {
-            _builder = null!;
-            _state = -1;
+            return Resume(1);
         }
     }
 }

@@ -10,25 +10,22 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed partial class Module
 {
-    private sealed class StartEffectRoutine : Routine
+    private sealed class StartEffectRoutine : Routine<Module>
     {
-        private Module _module = null!;
         private BuildEffectType _type;
         private int _pass;
-        private int _state;
 
         public StartEffectRoutine Begin(Module module, BuildEffectType type)
         {
-            _module = module;
+            Owner = module;
             _type = type;
-            _state = 0;
             return this;
         }
 
         public override bool MoveNext()
         {
-            var module = _module;
-            switch (_state)
+            var module = Owner;
+            switch (State)
             {
                 case 0 when _type == BuildEffectType.BuildModule:
                     // Two full flashes, up and down, for a finished module.
@@ -39,8 +36,7 @@ public sealed partial class Module
                     // A build step's short flash, unless one is under way.
                     if (module._effectStarted)
                     {
-                        _state = -1;
-                        return false;
+                        return End();
                     }
 
                     module._effectStarted = true;
@@ -61,56 +57,44 @@ public sealed partial class Module
                     return false;
             }
 
-            _state = -1;
+            State = -1;
             module.SetBlendAlpha(0f);
             module._effectStarted = false;
             return false;
         }
 
-        protected override void Forget()
-        {
-            _module = null!;
-            _state = -1;
-        }
-
         private bool Flash(int next, float from, float to)
         {
-            _state = next;
-            Current = _module.Coroutine_WhiteFlashEffect(from, to);
-            return true;
+            return Resume(next, Owner.Coroutine_WhiteFlashEffect(from, to));
         }
     }
 
-    private sealed class WhiteFlashRoutine : Routine
+    private sealed class WhiteFlashRoutine : Routine<Module>
     {
-        private Module _module = null!;
         private float _from;
         private float _to;
         private float _i;
-        private int _state;
 
         public WhiteFlashRoutine Begin(Module module, float from, float to)
         {
-            _module = module;
+            Owner = module;
             _from = from;
             _to = to;
-            _state = 0;
             return this;
         }
 
         public override bool MoveNext()
         {
-            if (_state == 0)
+            if (State == 0)
             {
                 _i = 0f;
             }
-            else if (_state == 1)
+            else if (State == 1)
             {
                 _i += 0.1f;
                 if (_i > 1f)
                 {
-                    _state = -1;
-                    return false;
+                    return End();
                 }
             }
             else
@@ -118,54 +102,35 @@ public sealed partial class Module
                 return false;
             }
 
-            _module.SetBlendAlpha(_from + Math.Clamp(_i, 0f, 1f) * (_to - _from));
-            _state = 1;
-            Current = null;
-            return true;
-        }
-
-        protected override void Forget()
-        {
-            _module = null!;
-            _state = -1;
+            Owner.SetBlendAlpha(_from + Math.Clamp(_i, 0f, 1f) * (_to - _from));
+            return Resume(1);
         }
     }
 
-    private sealed class DestroyLaterRoutine : Routine
+    private sealed class DestroyLaterRoutine : Routine<Module>
     {
         private readonly WaitForSeconds _delay = new(2f);
-        private Module _module = null!;
-        private int _state;
 
         public DestroyLaterRoutine Begin(Module module)
         {
-            _module = module;
-            _state = 0;
+            Owner = module;
             return this;
         }
 
         public override bool MoveNext()
         {
-            if (_state == 0)
+            if (State == 0)
             {
-                _state = 1;
-                Current = _delay;
-                return true;
+                return Resume(1, _delay);
             }
 
-            if (_state == 1)
+            if (State == 1)
             {
-                _state = -1;
-                _module.DestroyMe();
+                State = -1;
+                Owner.DestroyMe();
             }
 
             return false;
-        }
-
-        protected override void Forget()
-        {
-            _module = null!;
-            _state = -1;
         }
     }
 }

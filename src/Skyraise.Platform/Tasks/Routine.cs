@@ -14,6 +14,9 @@ public abstract class Routine : IEnumerator<object?>
 
     public object? Current { get; protected set; }
 
+    /// <summary>Where this run stands: 0 when it is taken from its pool, -1 once it is over; each routine numbers the steps between.</summary>
+    protected int State { get; set; }
+
     object? IEnumerator.Current => Current;
 
     public abstract bool MoveNext();
@@ -31,8 +34,24 @@ public abstract class Routine : IEnumerator<object?>
 
         _pool = null;
         Current = null;
+        State = -1;
         Forget();
         pool.Return(this);
+    }
+
+    /// <summary>Waits a frame (or for what <paramref name="wait"/> names), then resumes at step <paramref name="next"/>.</summary>
+    protected bool Resume(int next, object? wait = null)
+    {
+        State = next;
+        Current = wait;
+        return true;
+    }
+
+    /// <summary>Ends this run where it stands.</summary>
+    protected bool End()
+    {
+        State = -1;
+        return false;
     }
 
     /// <summary>Drops what this run held (its target, say), so a routine in the pool keeps nothing alive.</summary>
@@ -43,5 +62,9 @@ public abstract class Routine : IEnumerator<object?>
     /// <summary>The next spare routine of this kind while this one waits in its pool.</summary>
     internal Routine? NextSpare { get; set; }
 
-    internal void LeaveWith(RoutinePool pool) => _pool = pool;
+    internal void LeaveWith(RoutinePool pool)
+    {
+        _pool = pool;
+        State = 0;
+    }
 }
