@@ -97,7 +97,9 @@ public static class DesktopApp
         var window = new WindowLifecycle(host);
         var pointer = new PointerInput();
         var keys = new KeyboardInput();
-        var scripted = options.Script is { } file ? new ScriptedPointer(InputScript.Parse(File.ReadAllText(file.FullName))) : null;
+        // The command line has read and checked the script already: read again, a file changed or gone meanwhile would end the run.
+        var steps = options.ScriptSteps ?? (options.Script is { } file ? InputScript.Parse(File.ReadAllText(file.FullName)) : null);
+        var scripted = steps is null ? null : new ScriptedPointer(steps);
         var playedSeconds = 0f;
         var ui = new UiInput(host.Scene);
         var widgets = new WidgetRenderer(host.Scene, fonts);

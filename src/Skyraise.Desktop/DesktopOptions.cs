@@ -1,4 +1,5 @@
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -19,6 +20,9 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
 
     /// <summary>With <see cref="Autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</summary>
     internal double AdRate { get; init; }
+
+    /// <summary>The --script file's steps as the command line's check read them; none reads <see cref="Script"/> when the window opens.</summary>
+    internal InputScript? ScriptSteps { get; init; }
 
     /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
     public string Msaa { get; init; } = Antialiasing.Auto;

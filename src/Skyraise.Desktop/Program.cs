@@ -123,9 +123,10 @@ public static class Program
                 return CommandLineChecks.Refuse(framesProblem);
             }
 
+            var scriptProblem = CommandLineChecks.ScriptProblem(result.GetValue(script), out var scriptSteps);
             if ((CommandLineChecks.DataDirProblem(result.GetValue(dataDir))
                 ?? CommandLineChecks.ScreenshotProblem(result.GetValue(screenshot))
-                ?? CommandLineChecks.ScriptProblem(result.GetValue(script), out _)) is { } pathProblem)
+                ?? scriptProblem) is { } pathProblem)
             {
                 return CommandLineChecks.Refuse(pathProblem);
             }
@@ -224,7 +225,7 @@ public static class Program
                     return 2;
                 }
 
-                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, Autoplay = result.GetValue(autoplay) ? chosen : null, AdRate = rate, MarkFrames = result.GetValue(markFrames) });
+                return DesktopApp.Run(new DesktopOptions(result.GetValue(dataDir), result.GetValue(screenshot), result.GetValue(frames), result.GetValue(script), result.GetValue(seed), result.GetValue(throwAtFrame), ads) { Window = size, Msaa = msaaText, Autoplay = result.GetValue(autoplay) ? chosen : null, AdRate = rate, MarkFrames = result.GetValue(markFrames), ScriptSteps = scriptSteps });
             }
 
             var text = result.GetValue(simulate) ?? "10m";
