@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyraise.Desktop;
+using Skyraise.Desktop.Headless;
 
 namespace Skyraise.Bench;
 

@@ -6,6 +6,8 @@ using System.Text.RegularExpressions;
 using Raylib_cs;
 using Skyraise.Desktop;
 using Skyraise.Desktop.Ads;
+using Skyraise.Desktop.Haptics;
+using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
 using Skyraise.Desktop.Windowing;
@@ -105,7 +107,8 @@ public static partial class RenderBench
             Level.Instance.EnvironmentsUpgrades.Ornament = 5;
 
             // After the first frame: the booster timers' start clears the crew booster.
-            Step(host, ads);
+            var loop = new PlayLoop(host, ads);
+            loop.Frame(PlayLoop.FrameSeconds);
             BoostersController.Instance!.SetTime(BoostersController.BoosterType.Builders, 1_000_000);
 
             GameWindow.Open(folder.Combine(WindowPlacement.FileName), new WindowSize(540, 960), Antialiasing.Auto, fixedStep: true, log);
@@ -113,13 +116,13 @@ public static partial class RenderBench
             var msaa = Raylib.IsWindowState(ConfigFlags.Msaa4xHint) ? "on" : "off";
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var fonts = FontSet.Load(log);
-            var game = new GameFrame(host, ads, fonts);
+            var game = new GameFrame(new FrameDrawer(loop, fonts, new ScreenShake()));
             var raw = new RawDrawing(host.Scene);
 
             // Both paths warm: the JIT settled, every shape uploaded, the crew out at work.
             for (var i = 0; i < WarmUpFrames; i++)
             {
-                Step(host, ads);
+                loop.Frame(PlayLoop.FrameSeconds);
                 Time(game.Draw);
                 Time(raw.Draw);
             }
@@ -128,7 +131,7 @@ public static partial class RenderBench
             var plain = new double[Samples];
             for (var i = 0; i < Samples; i++)
             {
-                Step(host, ads);
+                loop.Frame(PlayLoop.FrameSeconds);
                 if (i % 2 == 0)
                 {
                     ours[i] = Time(game.Draw);
@@ -347,12 +350,6 @@ public static partial class RenderBench
         return null;
     }
 
-    private static void Step(GameHost host, SimulatedAdNetwork ads)
-    {
-        ads.Advance(DesktopOptions.ScriptedFrameSeconds);
-        host.Frame(DesktopOptions.ScriptedFrameSeconds);
-    }
-
     private static double Time(Action draw)
     {
         var start = Stopwatch.GetTimestamp();
@@ -368,34 +365,14 @@ public static partial class RenderBench
     private static partial Regex MsaaWord();
 
     /// <summary>What the game's window draws each frame, in its order: the posed crew and visitors, the site, the map, the HUD, the ads.</summary>
-    private sealed class GameFrame(GameHost host, SimulatedAdNetwork ads, FontSet fonts)
+    /// <summary>The game's own frame, drawn as the window draws it.</summary>
+    private sealed class GameFrame(FrameDrawer drawer)
     {
-        private readonly CrewPoser _crew = new(host.Scene);
-        private readonly VisitorPoser _visitors = new(host.Scene);
-        private readonly SiteRenderer _site = new(host.Scene);
-        private readonly MapPreviewRenderer _map = new();
-        private readonly WidgetRenderer _widgets = new(host.Scene, fonts);
-        private readonly AdOverlay _overlay = new(ads);
+        public int OpaqueDrawCalls => drawer.Site.OpaqueDrawCalls;
 
-        public int OpaqueDrawCalls => _site.OpaqueDrawCalls;
+        public void Draw() => drawer.Draw(PlayLoop.FrameSeconds);
 
-        public void Draw()
-        {
-            _crew.Pose();
-            _visitors.Pose();
-            Raylib.BeginDrawing();
-            _site.Draw();
-            _map.Draw();
-            _widgets.Draw();
-            _overlay.Draw(Runtime.ScreenSize, fonts.Font);
-            Raylib.EndDrawing();
-        }
-
-        public void Unload()
-        {
-            _site.Unload();
-            _map.Unload();
-        }
+        public void Unload() => drawer.Unload();
     }
 
     /// <summary>The same meshes through raylib's own default material and shader: the yardstick.</summary>

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Audio;
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Widgets;
 using Skyraise.Desktop.Windowing;
@@ -67,51 +69,37 @@ public static class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
 
         FontSet? fonts = null;
-        SiteRenderer? site = null;
-        MapPreviewRenderer? map = null;
+        FrameDrawer? drawer = null;
         SoundPlayer? sound = null;
         try
         {
             fonts = FontSet.Load(fontFile.GetAwaiter().GetResult(), log);
-            map = new MapPreviewRenderer();
             var host = starting.GetAwaiter().GetResult();
-            site = new SiteRenderer(host.Scene);
+            var shake = new ScreenShake();
+            Runtime.UseHaptics(shake);
+            Runtime.UseClipboard(new RaylibClipboard());
+            var loop = new PlayLoop(host, ads);
+            loop.Input = Player(options, host, loop, ads);
+            drawer = new FrameDrawer(loop, fonts, shake);
             sound = SoundPlayer.Open(host.Sounds, log);
-            return Play(options, host, ads, site, map, fonts, gameWindow, signals, log);
+            return Play(options, loop, drawer, gameWindow, signals, log);
         }
         finally
         {
             gameWindow.Remember(log);
-            site?.Unload();
-            map?.Unload();
+            drawer?.Unload();
             fonts?.Unload();
             sound?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static bool Play(DesktopOptions options, GameHost host, SimulatedAdNetwork ads, SiteRenderer site, MapPreviewRenderer map, FontSet fonts, GameWindow gameWindow, QuitSignals signals, ILog log)
+    /// <summary>Plays frames until the window closes, the player quits, a signal comes or the frames asked for are drawn.</summary>
+    private static bool Play(DesktopOptions options, PlayLoop loop, FrameDrawer drawer, GameWindow gameWindow, QuitSignals signals, ILog log)
     {
-        var crew = new CrewPoser(host.Scene);
-        var visitors = new VisitorPoser(host.Scene);
+        var host = loop.Host;
         var window = new WindowLifecycle(host);
-        var pointer = new PointerInput();
-        var keys = new KeyboardInput();
-        // The command line has read and checked the script already: read again, a file changed or gone meanwhile would end the run.
-        var steps = options.ScriptSteps ?? (options.Script is { } file ? InputScript.Parse(File.ReadAllText(file.FullName)) : null);
-        var scripted = steps is null ? null : new ScriptedPointer(steps);
-        var playedSeconds = 0f;
-        var ui = new UiInput(host.Scene);
-        var widgets = new WidgetRenderer(host.Scene, fonts);
-        var cursor = new HoverCursor();
-        var shake = new ScreenShake();
-        Runtime.UseHaptics(shake);
-        Runtime.UseClipboard(new RaylibClipboard());
-        var adOverlay = new AdOverlay(ads);
-        var adCover = new AdCover(host, ads);
-        var player = Autoplayer(options, host, ads);
 
-        var frame = 0;
         var lastFrame = options.LastFrame;
         var shotSaved = true;
         while (!Raylib.WindowShouldClose())
@@ -125,59 +113,24 @@ public static class DesktopApp
             window.Poll();
             gameWindow.Follow();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (scripted is not null)
+            var frameSeconds = options.FixedStep ? PlayLoop.FrameSeconds : Raylib.GetFrameTime();
+            loop.Frame(frameSeconds);
+            if (loop.Frames == options.ThrowAtFrame)
             {
-                scripted.Poll(Runtime.Input, playedSeconds, Runtime.ScreenSize);
+                throw new InvalidOperationException($"frame {loop.Frames} fails on purpose (--throw-at-frame)");
+            }
+
+            var last = lastFrame > 0 && loop.Frames >= lastFrame;
+            if (last && options.Screenshot is { } shot)
+            {
+                drawer.Draw(frameSeconds, () => shotSaved = Screenshot.Save(shot.FullName, log));
             }
             else
             {
-                pointer.Poll(Runtime.Input);
-                keys.Poll(Runtime.Input);
+                drawer.Draw(frameSeconds);
             }
 
-            var frameSeconds = options.FixedStep ? DesktopOptions.ScriptedFrameSeconds : Raylib.GetFrameTime();
-            playedSeconds += frameSeconds;
-            ads.Advance(frameSeconds);
-            player?.CloseWatchedAd();
-            adOverlay.TakeInput(Runtime.Input, Runtime.ScreenSize);
-            ui.Route(Runtime.Input);
-            cursor.Update(ui);
-
-            // The game waits behind a full-screen ad as a phone's does: out of focus and paused.
-            if (!ads.IsShowing)
-            {
-                host.Frame(frameSeconds);
-                player?.Play(frameSeconds);
-            }
-
-            adCover.Follow();
-            shake.Advance(frameSeconds);
-            site.Shake = shake.Offset;
-
-            frame++;
-            if (frame == options.ThrowAtFrame)
-            {
-                throw new InvalidOperationException($"frame {frame} fails on purpose (--throw-at-frame)");
-            }
-
-            var last = lastFrame > 0 && frame >= lastFrame;
-
-            crew.Pose();
-            visitors.Pose();
-            Raylib.BeginDrawing();
-            site.Draw();
-            map.Draw();
-            widgets.Draw();
-            adOverlay.Draw(Runtime.ScreenSize, fonts.Font);
-            if (last && options.Screenshot is { } shot)
-            {
-                // Read the picture back before the buffers swap, while it is certainly the one drawn.
-                Rlgl.DrawRenderBatchActive();
-                shotSaved = Screenshot.Save(shot.FullName, log);
-            }
-
-            Raylib.EndDrawing();
-            if (options.MarkFrames && (frame == 1 || frame % DesktopOptions.MarkEvery == 0))
+            if (options.MarkFrames && (loop.Frames == 1 || loop.Frames % DesktopOptions.MarkEvery == 0))
             {
                 Console.Out.WriteLine(DesktopOptions.FrameMark);
             }
@@ -188,7 +141,7 @@ public static class DesktopApp
             }
         }
 
-        if (player is not null)
+        if (loop.Input is Autoplayer player)
         {
             Console.WriteLine(player.Tally.Pressed());
             Console.WriteLine(player.Tally.Collected());
@@ -197,16 +150,21 @@ public static class DesktopApp
         return shotSaved;
     }
 
-    /// <summary>The player that plays the window by itself with --autoplay, beside the mouse; without a seed it draws one and says which.</summary>
-    private static HeadlessAutoplay? Autoplayer(DesktopOptions options, GameHost host, SimulatedAdNetwork ads)
+    /// <summary>
+    /// Who plays the window: the autoplayer with --autoplay (without a seed it draws one and says
+    /// which), else the script with --script, else the mouse and the keys.
+    /// </summary>
+    private static IInputSource Player(DesktopOptions options, GameHost host, PlayLoop loop, SimulatedAdNetwork ads)
     {
-        if (options.Autoplay is not { } policy)
+        if (options.Autoplay is { } policy)
         {
-            return null;
+            var player = new Autoplayer(host, loop.Ui, options.AdRate, options.Seed ?? Random.Shared.Next(), ads, policy);
+            Console.WriteLine(player.Intro);
+            return player;
         }
 
-        var player = new HeadlessAutoplay(host, options.AdRate, options.Seed ?? Random.Shared.Next(), ads, policy);
-        Console.WriteLine(player.Intro);
-        return player;
+        // The command line has read and checked the script already: read again, a file changed or gone meanwhile would end the run.
+        var steps = options.ScriptSteps ?? (options.Script is { } file ? InputScript.Parse(File.ReadAllText(file.FullName)) : null);
+        return steps is null ? new WindowInput() : new ScriptedPointer(steps);
     }
 }

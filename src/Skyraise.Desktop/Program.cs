@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Globalization;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.Headless;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 

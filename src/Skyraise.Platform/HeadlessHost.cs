@@ -8,7 +8,10 @@ namespace Skyraise.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(Scene scene, float frameSeconds = 1f / 60f)
+    /// <summary>The length of a frame wherever game time is stepped rather than measured: headless runs, scripted windows, the tests.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public HeadlessHost(Scene scene, float frameSeconds = DefaultFrameSeconds)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (!float.IsFinite(frameSeconds) || frameSeconds <= 0f)
@@ -50,10 +53,13 @@ public sealed class HeadlessHost
     /// duration exactly (one second is 59.9999976 frames of 1/60f), so a count within a millionth
     /// of a whole number is taken as that number; otherwise the last, partial frame is run too.
     /// </summary>
-    internal long FramesFor(TimeSpan realTime)
+    internal long FramesFor(TimeSpan realTime) => FramesFor(realTime, FrameSeconds);
+
+    /// <summary>Whole frames of <paramref name="frameSeconds"/> covering <paramref name="realTime"/>, counted as <see cref="FramesFor(TimeSpan)"/> counts them.</summary>
+    public static long FramesFor(TimeSpan realTime, float frameSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(realTime, TimeSpan.Zero);
-        var exact = realTime.TotalSeconds / FrameSeconds;
+        var exact = realTime.TotalSeconds / frameSeconds;
         var nearest = Math.Round(exact);
         return (long)(Math.Abs(exact - nearest) <= nearest * 1e-6 ? nearest : Math.Ceiling(exact));
     }

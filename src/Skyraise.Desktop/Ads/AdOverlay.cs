@@ -38,6 +38,13 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
     private bool _bannerPress;
     private Font _font;
 
+    /// <summary>The middle of the ad's close button, in the widgets' pixels (from the bottom-left corner): where a finger presses to close it.</summary>
+    public static Vector2 ClosePoint(Vector2 screen)
+    {
+        var at = Place(CloseCentre, screen);
+        return new Vector2(at.X, screen.Y - at.Y);
+    }
+
     /// <summary>Takes this frame's pointer if the ad or the banner is under it; true when the game must not see it.</summary>
     public bool TakeInput(InputState input, Vector2 screen)
     {

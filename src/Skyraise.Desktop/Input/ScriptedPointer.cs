@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Desktop.Play;
 using Skyraise.Platform.Input;
 
 namespace Skyraise.Desktop.Input;
@@ -8,7 +9,7 @@ namespace Skyraise.Desktop.Input;
 /// down for one frame and lifts it on the next, a drag moves it in a straight line while held, a
 /// move puts it down nowhere and leaves it there, hovering.
 /// </summary>
-internal sealed class ScriptedPointer(InputScript script)
+internal sealed class ScriptedPointer(InputScript script) : IInputSource
 {
     private const float MouseXPerPixel = 0.1f;
 
@@ -16,10 +17,19 @@ internal sealed class ScriptedPointer(InputScript script)
     private ScriptStep? _active;
     private bool _releaseNext;
     private Vector2 _position;
+    private float _clock;
 
     public bool Finished => _next >= script.Steps.Count && _active is null && !_releaseNext;
 
-    /// <summary>Writes this frame's pointer and keys for <paramref name="seconds"/> of play, the game time of a scripted run.</summary>
+    /// <summary>Writes this frame's pointer and keys, the script's clock moved on by the frame: a scripted run's times are game time.</summary>
+    public void Poll(InputState input, Vector2 screenSize, double playedSeconds, float frameSeconds)
+    {
+        // Counted in the script's own float, frame by frame, so a step lands on the frame it always has.
+        _clock += frameSeconds;
+        Poll(input, _clock, screenSize);
+    }
+
+    /// <summary>Writes this frame's pointer and keys for <paramref name="seconds"/> of play.</summary>
     public void Poll(InputState input, float seconds, Vector2 screenSize)
     {
         input.BeginFrame();

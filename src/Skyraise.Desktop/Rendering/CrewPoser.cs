@@ -107,16 +107,16 @@ internal sealed class CrewPoser(Scene scene)
                 var child = body.GetChild(i);
                 switch (child.GameObject.Name)
                 {
-                    case CrewTemplates.LeftLeg:
+                    case CrewRig.LeftLeg:
                         rig.LeftLeg = child;
                         break;
-                    case CrewTemplates.RightLeg:
+                    case CrewRig.RightLeg:
                         rig.RightLeg = child;
                         break;
-                    case CrewTemplates.LeftArm:
+                    case CrewRig.LeftArm:
                         rig.LeftArm = child;
                         break;
-                    case CrewTemplates.RightArm:
+                    case CrewRig.RightArm:
                         rig.RightArm = child;
                         break;
                 }

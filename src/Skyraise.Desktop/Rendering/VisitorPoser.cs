@@ -177,7 +177,7 @@ internal sealed class VisitorPoser
             var owner = animator.Transform;
             for (var i = 0; i < owner.ChildCount; i++)
             {
-                if (owner.GetChild(i).GameObject.Name == CrowdTemplates.Pose)
+                if (owner.GetChild(i).GameObject.Name == CrowdRig.Pose)
                 {
                     rig.Body = owner.GetChild(i);
                     break;
@@ -194,19 +194,19 @@ internal sealed class VisitorPoser
                 var child = rig.Body.GetChild(i);
                 switch (child.GameObject.Name)
                 {
-                    case CrowdTemplates.LeftLeg:
+                    case CrowdRig.LeftLeg:
                         rig.LeftLeg = child;
                         break;
-                    case CrowdTemplates.RightLeg:
+                    case CrowdRig.RightLeg:
                         rig.RightLeg = child;
                         break;
-                    case CrowdTemplates.LeftArm:
+                    case CrowdRig.LeftArm:
                         rig.LeftArm = child;
                         break;
-                    case CrowdTemplates.RightArm:
+                    case CrowdRig.RightArm:
                         rig.RightArm = child;
                         break;
-                    case CrowdTemplates.Head:
+                    case CrowdRig.Head:
                         rig.Head = child;
                         break;
                 }

@@ -302,7 +302,7 @@ internal static class ReportCharts
             }
         }
 
-        return Math.Max(most, Skyraise.Game.BuildingBlueprint.Locations.Length);
+        return Math.Max(most, Skyraise.Game.LocationsWindow.SiteCount);
     }
 
     private static string NameOf(RunData run, int location)

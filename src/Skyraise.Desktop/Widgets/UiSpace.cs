@@ -12,6 +12,9 @@ internal static class UiSpace
 {
     public static Vector2 FromWindow(Vector2 window, float screenHeight) => new(window.X, screenHeight - window.Y);
 
+    /// <summary>A point in the widgets' pixels (from the bottom-left) as the window's (from the top-left).</summary>
+    public static Vector2 ToWindow(Vector2 point, float screenHeight) => new(point.X, screenHeight - point.Y);
+
     public static Rectangle ToWindow(ScreenRect rect, float screenHeight) =>
         new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 

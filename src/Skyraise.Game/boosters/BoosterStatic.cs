@@ -19,6 +19,9 @@ public sealed class BoosterStatic : Component
     public const int SecondAdSeconds = 300;
 
     internal BoostersController.BoosterType _myType;
+
+    /// <summary>The booster this button grants for an ad.</summary>
+    public BoostersController.BoosterType Type => _myType;
     internal TextLabel _timeLabel = null!;
 
     private static readonly string TwoMinutes = string.Format(CultureInfo.InvariantCulture, "For {0} min", 2);

@@ -31,6 +31,9 @@ public sealed class FlyedBooster : Component
 
     internal WidgetRect _icon = null!;
 
+    /// <summary>The icon the player catches; it comes in from past the screen's edge and flies about.</summary>
+    public WidgetRect Icon => _icon;
+
     private readonly WaitForSeconds _firstFlight = new(30f);
     private readonly WaitForSecondsRealtime _flight = new(20f);
     private readonly WaitForSecondsRealtime _betweenFlights = new(120f);

@@ -8,6 +8,9 @@ public sealed class RightBoosterButton : Component
 {
     internal BoostersController.BoosterType _myType;
 
+    /// <summary>The booster this offer grants for an ad.</summary>
+    public BoostersController.BoosterType Type => _myType;
+
     /// <summary>With no ad ready the ad controller shows nothing and nothing is paid.</summary>
     public void Click()
     {

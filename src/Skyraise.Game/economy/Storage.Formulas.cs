@@ -90,15 +90,25 @@ public static partial class Storage
         /// <summary>What the whole crew earns a second; the argument is not used.</summary>
         public static long IncomePerSecond(int level)
         {
-            var location = global::Skyraise.Game.Level.Instance!;
-            var reward = BuildPartReward(location.Upgrades!.Price, true);
-            long builders = location.Upgrades.Builders;
-
-            // From Speed 100 on the delay is 0 and its reciprocal infinite; the crew still makes
-            // at most one step a frame, and that is what it earns.
-            var stepsPerSecond = Math.Min(1f / DelayBetweenConstruction(location.Upgrades.Speed), MostStepsPerSecond);
-            return (long)(stepsPerSecond * (float)(builders * reward));
+            var upgrades = global::Skyraise.Game.Level.Instance!.Upgrades!;
+            var reward = BuildPartReward(upgrades.Price, true);
+            long builders = upgrades.Builders;
+            return (long)(StepsPerSecond(upgrades.Speed) * (float)(builders * reward));
         }
+
+        /// <summary>
+        /// What a crew of <paramref name="builders"/> would earn a second at these PAY and SPEED
+        /// levels, unrounded, with the park and the boosters as they are now: a player weighing an
+        /// upgrade asks what the income would be one level on.
+        /// </summary>
+        public static double IncomePerSecond(int price, int speed, int builders) =>
+            StepsPerSecond(speed) * (double)builders * BuildPartReward(price, true);
+
+        /// <summary>
+        /// One builder's build steps a second at a SPEED level. From Speed 100 on the delay is 0 and
+        /// its reciprocal infinite; a builder still makes at most one step a frame, and that is what it earns.
+        /// </summary>
+        public static float StepsPerSecond(int speed) => Math.Min(1f / DelayBetweenConstruction(speed), MostStepsPerSecond);
 
         /// <summary>M × 100 … M × 800 over a building's first eight floors, M × 900 for its last.</summary>
         public static long LevelUpReward(int level) => unchecked(GetBuildingMult() * StageReward(level));

@@ -18,6 +18,12 @@ public sealed class EnvironmentUpgradeItem : Component
     private Animator? _myAnimator;
     private bool _listening;
 
+    /// <summary>The park upgrade this row sells.</summary>
+    public Storage.Enums.EnvironmentUpgradeType Type => _upgradeType;
+
+    /// <summary>The row's buy button: greyed while the money does not cover the price or the level is at its limit.</summary>
+    public Button Button => _upgradeButton;
+
     public long NeedMoney =>
         Storage.Formulas.GetEnvironmentUpgradeCost(_upgradeType, Economy.Instance!.GetEnvironmentUpgradeLevel(_upgradeType));
 

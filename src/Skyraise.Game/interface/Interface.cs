@@ -31,9 +31,9 @@ public sealed class Interface : Component, IQuitRequest
     public LevelUpWindow? LevelUp;
     public LocationsWindow? Locations;
     public CongratsWindow? Congrats;
-    internal OfflineIncomeWindow? OfflineIncome;
+    public OfflineIncomeWindow? OfflineIncome;
     public BonusBuilderWindow? BonusBuilder;
-    internal EnvironmentUpgradesWindow? EnvironmentsWindow;
+    public EnvironmentUpgradesWindow? EnvironmentsWindow;
     internal Button? _openEnvironmentsButton;
     internal Foreman? ForemanWindow;
     internal Template? _tapEffectPrefab;

@@ -17,6 +17,9 @@ public sealed class LocationsWindow : Component
 
     public IReadOnlyList<LocationsItem> Items => _locationsItems;
 
+    /// <summary>How many sites the game has, finished or not.</summary>
+    public static int SiteCount => BuildingBlueprint.Locations.Length;
+
     public void Show() => GameObject.SetActive(true);
 
     public void Hide() => GameObject.SetActive(false);

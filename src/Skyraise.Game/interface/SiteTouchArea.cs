@@ -16,6 +16,9 @@ public sealed class SiteTouchArea : Component
 
     internal Button _area = null!;
 
+    /// <summary>The playing field's button: a press that lifts where it went down is a tap on the site.</summary>
+    public Button Area => _area;
+
     private bool _pressed;
     private bool _dragging;
     private Vector2 _start;

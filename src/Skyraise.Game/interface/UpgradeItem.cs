@@ -20,6 +20,12 @@ public sealed class UpgradeItem : Component
     private Animator? _myAnimator;
 
     /// <summary>The price of the next level, read afresh each time.</summary>
+    /// <summary>The upgrade this card sells.</summary>
+    public Storage.Enums.UpgradeType Type => UpgradeType;
+
+    /// <summary>The card's buy button: greyed while the money does not cover the price or the level is at its limit.</summary>
+    public Button Button => UpgradeButton;
+
     public long NeedMoney => Storage.Formulas.GetUpgradeCost(UpgradeType, Economy.Instance!.GetUpgradeLevel(UpgradeType));
 
     protected override void Start()

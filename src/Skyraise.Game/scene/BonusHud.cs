@@ -61,9 +61,9 @@ internal static class BonusHud
 
         var component = window.AddComponent<BonusBuilderWindow>();
         var watch = Button(scene, panel.Transform, "Watch Ad", BottomCentre, BottomCentre, new Vector2(0f, 180f), new Vector2(560f, 150f), Violet, "WATCH AD", 60f, out _);
-        watch.OnClick += component.WatchAd;
+        Tag(watch, ControlRole.WatchAd).OnClick += component.WatchAd;
         watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
-        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "NO, THANKS", 40f, out _).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "NO, THANKS", 40f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }

@@ -17,10 +17,10 @@ internal static class CrewTemplates
     private static readonly Rgba Marker = Rgba.FromBytes(255, 236, 120, 200);
 
     /// <summary>The pivots a pose turns, by name.</summary>
-    public const string LeftLeg = "Left Leg";
-    public const string RightLeg = "Right Leg";
-    public const string LeftArm = "Left Arm";
-    public const string RightArm = "Right Arm";
+    public const string LeftLeg = CrewRig.LeftLeg;
+    public const string RightLeg = CrewRig.RightLeg;
+    public const string LeftArm = CrewRig.LeftArm;
+    public const string RightArm = CrewRig.RightArm;
 
     public static Template Builder() => new("Builder", root =>
     {

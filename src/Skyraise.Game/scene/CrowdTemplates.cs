@@ -14,12 +14,12 @@ namespace Skyraise.Game;
 internal static class CrowdTemplates
 {
     /// <summary>The pivots a pose turns, by name; unlike the crew's, so the crew's poser leaves them alone.</summary>
-    public const string Pose = "Pose";
-    public const string LeftLeg = "Visitor Left Leg";
-    public const string RightLeg = "Visitor Right Leg";
-    public const string LeftArm = "Visitor Left Arm";
-    public const string RightArm = "Visitor Right Arm";
-    public const string Head = "Visitor Head";
+    public const string Pose = CrowdRig.Pose;
+    public const string LeftLeg = CrowdRig.LeftLeg;
+    public const string RightLeg = CrowdRig.RightLeg;
+    public const string LeftArm = CrowdRig.LeftArm;
+    public const string RightArm = CrowdRig.RightArm;
+    public const string Head = CrowdRig.Head;
 
     /// <summary>
     /// Where the middle of the crowd stands: a plaza off the building's left flank, far enough back

@@ -56,7 +56,7 @@ internal static class HudLayout
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, 0, Green);
         var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(120, 170, 90), "PARK", 46f, out _);
         Landscape(environmentButton, BottomRight, BottomRight, ButtonColumnAt(0));
-        environmentButton.OnClick += hud.ShowEnviromentUpgrades;
+        Tag(environmentButton, ControlRole.OpenPark).OnClick += hud.ShowEnviromentUpgrades;
         hud._openEnvironmentsButton = environmentButton;
         Hint(scene, environmentButton, "[P]");
         var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
@@ -197,7 +197,7 @@ internal static class HudLayout
         EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Ornament, "GARDEN", -110f);
         var component = window.AddComponent<EnvironmentUpgradesWindow>();
         component._openButton = openButton;
-        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }
@@ -225,10 +225,10 @@ internal static class HudLayout
         var caption = Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White);
         caption.Text = "WATCH AD";
         component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
-        watch.OnClick += component.MultiplyIncome;
+        Tag(watch, ControlRole.WatchAd).OnClick += component.MultiplyIncome;
         watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
 
-        Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "TAKE", 56f, out _).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "TAKE", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }
@@ -239,7 +239,7 @@ internal static class HudLayout
         var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 620f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(800f, 200f), 76f).Text = "BUILDING\nCOMPLETE!";
         var component = window.AddComponent<CongratsWindow>();
-        Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(420f, 130f), Blue, "NEXT SITE", 56f, out _).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(420f, 130f), Blue, "NEXT SITE", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }

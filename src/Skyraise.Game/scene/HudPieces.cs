@@ -96,6 +96,13 @@ internal static class HudPieces
         return button;
     }
 
+    /// <summary>Names the part <paramref name="button"/> plays, for whoever reads the HUD by its buttons.</summary>
+    public static Button Tag(Button button, ControlRole role)
+    {
+        button.GameObject.AddComponent<ControlTag>().Role = role;
+        return button;
+    }
+
     /// <summary>A dark tag just above the button naming its key, shown only while the pointer is over the button.</summary>
     public static void Hint(Scene scene, Button button, string text)
     {

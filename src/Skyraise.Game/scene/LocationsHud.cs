@@ -34,7 +34,7 @@ internal static class LocationsHud
     {
         var sites = Button(scene, bottomRow, "Sites Button", BottomCentre, BottomCentre, new Vector2(0f, 330f), new Vector2(240f, 110f), SitesColour, "SITES", 46f, out _);
         Landscape(sites, BottomRight, BottomRight, HudLayout.ButtonColumnAt(1));
-        sites.OnClick += hud.ShowLocationsWindow;
+        Tag(sites, ControlRole.Sites).OnClick += hud.ShowLocationsWindow;
         Hint(scene, sites, "[L]");
         hud._buildedScreen = FinishedScreen(scene, parent, hud);
         hud.Locations = Window(scene, parent);
@@ -54,9 +54,9 @@ internal static class LocationsHud
         ways.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);
         ways.AddComponent<Corvantis.ScreenAdapter>().NoAdsHeight = 0f;
         var next = Button(scene, ways.Transform, "Next Site", BottomCentre, BottomCentre, new Vector2(0f, 230f), new Vector2(560f, 140f), Blue, "NEXT SITE", 60f, out _);
-        next.OnClick += hud.LaunchPreviewMap;
+        Tag(next, ControlRole.NextSite).OnClick += hud.LaunchPreviewMap;
         component._nextSiteButton = next.GameObject;
-        Button(scene, ways.Transform, "Sites", BottomCentre, BottomCentre, new Vector2(0f, 70f), new Vector2(560f, 130f), SitesColour, "SITES", 56f, out _).OnClick += hud.ShowLocationsWindow;
+        Tag(Button(scene, ways.Transform, "Sites", BottomCentre, BottomCentre, new Vector2(0f, 70f), new Vector2(560f, 130f), SitesColour, "SITES", 56f, out _), ControlRole.Sites).OnClick += hud.ShowLocationsWindow;
 
         screen.SetActive(false);
         return component;
@@ -85,7 +85,7 @@ internal static class LocationsHud
             component._locationsItems[k] = Entry(scene, list.Transform, k);
         }
 
-        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 36f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 36f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }

@@ -65,6 +65,17 @@ public sealed class UiInput(Scene scene)
         }
     }
 
+    /// <summary>
+    /// The button a press at <paramref name="point"/> would reach as the widgets stand now,
+    /// pressable or not; null where the topmost widget there has none, or where no widget takes
+    /// the pointer. A player reading the screen asks this before reaching out.
+    /// </summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        _tree.Collect(scene);
+        return Hit(point, out _);
+    }
+
     private void Release(bool clicked)
     {
         var button = _pressed!;

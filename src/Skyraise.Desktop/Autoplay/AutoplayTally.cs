@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.Autoplay;
 
 /// <summary>What an autoplay run collected, each counted when the game paid it, not when it was asked for.</summary>
 internal sealed class AutoplayTally

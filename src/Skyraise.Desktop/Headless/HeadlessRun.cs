@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Report;
 using Skyraise.Game;
 using Skyraise.Platform;
@@ -8,7 +9,7 @@ using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.Headless;
 
 /// <summary>
 /// Plays the game with no window and no native library, as fast as the machine goes, for a
@@ -19,8 +20,6 @@ internal static class HeadlessRun
 {
     /// <summary>Headless runs are seeded unless told otherwise, so the same stretch prints the same summary.</summary>
     public const int DefaultSeed = 1;
-
-    private const float FrameSeconds = 1f / 60f;
 
     /// <summary>
     /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
@@ -56,65 +55,34 @@ internal static class HeadlessRun
         var network = autoplay && adRate > 0 ? new SimulatedAdNetwork(log, revenue: SimulatedAdNetwork.RandomRevenue(new Random(~seed))) : null;
         var services = RuntimeServices.ForFolder(folder, log, seed) with { MainThread = mainThread, Http = http, Ads = network };
         var host = GameHost.Start(services, ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
-        var player = autoplay ? new HeadlessAutoplay(host, adRate, seed, network, policy) : null;
+        var loop = new PlayLoop(host, network);
+        var player = autoplay ? new Autoplayer(host, loop.Ui, adRate, seed, network, policy) : null;
+        loop.Input = player;
         if (player is not null)
         {
             output.WriteLine(player.Intro);
         }
 
-        var cover = network is null ? null : new AdCover(host, network);
         var startMoney = Storage.Saves.Money.Value;
-        var frames = (long)Math.Ceiling(gameTime.TotalSeconds / FrameSeconds);
-        long adFrames = 0;
-        var floorsReported = 0;
-        var location = Level.Instance?.MapIndex ?? 0;
-        var wasFull = false;
+        var frames = HeadlessHost.FramesFor(gameTime, PlayLoop.FrameSeconds);
+        var floors = new FloorLines(output);
+        loop.Observe(floors);
         using var recorder = report is null ? null : new EconomyRecorder(gameTime);
         var memory = memoryEvery is { } interval ? new MemoryProbe(output, interval) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var signals = new QuitSignals();
-        long played = 0;
         try
         {
-            for (; played < frames && !signals.Requested; played++)
+            while (loop.Frames < frames && !signals.Requested)
             {
-                // The ad runs on the run's time, and the game waits behind it as it does in the window.
-                network?.Advance(FrameSeconds);
-                player?.CloseWatchedAd();
-                if (network is { IsShowing: true })
-                {
-                    adFrames++;
-                }
-                else
-                {
-                    host.Frame(FrameSeconds);
-                    var full = Economy.Instance!.GetClampedProgress() >= 1f;
-                    if (full && !wasFull)
-                    {
-                        floorsReported++;
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"{host.Scene.Time.Time,8:F1} s  floor {Level.Instance!.CurrentProgress + 1} of location {Level.Instance.MapIndex} finished, money {Storage.Saves.Money.Value}"));
-                    }
-
-                    wasFull = full;
-                    if (Level.Instance is { } level && level.MapIndex != location)
-                    {
-                        location = level.MapIndex;
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"{host.Scene.Time.Time,8:F1} s  arrived at location {location}, {level.Name}, money {Storage.Saves.Money.Value}"));
-                    }
-
-                    player?.Play(FrameSeconds);
-                }
-
-                cover?.Follow();
-                var runSeconds = (played + 1) * (double)FrameSeconds;
+                loop.Frame(PlayLoop.FrameSeconds);
+                var runSeconds = loop.Frames * (double)PlayLoop.FrameSeconds;
                 recorder?.Frame(runSeconds);
                 memory?.Update(runSeconds);
-                progress.Update(runSeconds, floorsReported, Storage.Saves.Money.Value);
-                if (played + 1 == throwAtFrame)
+                progress.Update(runSeconds, floors.FloorsFinished, Storage.Saves.Money.Value);
+                if (loop.Frames == throwAtFrame)
                 {
-                    throw new InvalidOperationException($"frame {played + 1} fails on purpose (--throw-at-frame)");
+                    throw new InvalidOperationException($"frame {loop.Frames} fails on purpose (--throw-at-frame)");
                 }
             }
 
@@ -133,27 +101,27 @@ internal static class HeadlessRun
             host.Quit();
         }
 
-        var simulated = played < frames ? played * FrameSeconds : gameTime.TotalSeconds;
+        var simulated = loop.Frames < frames ? loop.Frames * PlayLoop.FrameSeconds : gameTime.TotalSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {simulated:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floorsReported} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
-        if (wasFull && !autoplay)
+            $"simulated {simulated:F0} s of game time in {clock.Elapsed.TotalSeconds:F2} s: {floors.FloorsFinished} floors finished, money {startMoney} -> {Storage.Saves.Money.Value}, player level {Storage.Saves.Level.Value + 1}, {(folder.Unsaved ? "not saved to " : "saved to ")}{folder.Path}"));
+        if (floors.WaitingAtFullFloor && !autoplay)
         {
             output.WriteLine("The crew waits at a full floor for the level-up window to be closed.");
         }
 
         if (player is not null)
         {
-            output.WriteLine(player.Tally.Pressed());
-        }
-
-        if (player is { Tally.CollectedMore: true })
-        {
-            output.WriteLine(player.Tally.Collected());
+            var tally = player.Tally;
+            output.WriteLine(tally.Pressed());
+            if (tally.CollectedMore)
+            {
+                output.WriteLine(tally.Collected());
+            }
         }
 
         if (network is not null)
         {
-            output.WriteLine(AdsLine(player!.Tally.PaidImpressions, adFrames * FrameSeconds, http));
+            output.WriteLine(AdsLine(player!.Tally.PaidImpressions, loop.AdFrames * PlayLoop.FrameSeconds, http));
         }
 
         return recorder is null ? 0 : EconomyReport.Write(recorder, report!, output);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.Haptics;
+using Skyraise.Desktop.Play;
+using Skyraise.Desktop.Widgets;
+using Skyraise.Platform;
+
+namespace Skyraise.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one frame of play left: the crew and the crowd posed, the site (shaken by the last
+/// impact), the map, the HUD, the ad over it all, and the autoplayer's finger where it plays.
+/// The window and the bench draw through this one class, so they draw the same picture.
+/// </summary>
+internal sealed class FrameDrawer
+{
+    private static readonly Color FingerRing = new(255, 255, 255, 230);
+    private static readonly Color FingerFill = new(30, 36, 60, 110);
+    private static readonly Color FingerDown = new(255, 210, 80, 200);
+
+    /// <summary>The finger's marker eases to where it presses over about this long, so a player can follow it.</summary>
+    private const float FingerGlideSeconds = 0.08f;
+
+    private readonly PlayLoop _loop;
+    private readonly FontSet _fonts;
+    private readonly CrewPoser _crew;
+    private readonly VisitorPoser _visitors;
+    private readonly SiteRenderer _site;
+    private readonly MapPreviewRenderer _map = new();
+    private readonly WidgetRenderer _widgets;
+    private readonly HoverCursor _cursor = new();
+    private readonly ScreenShake _shake;
+    private Vector2 _finger;
+
+    /// <param name="shake">The shake the game's impacts start; the site is drawn offset by it.</param>
+    public FrameDrawer(PlayLoop loop, FontSet fonts, ScreenShake shake)
+    {
+        _loop = loop;
+        _fonts = fonts;
+        _shake = shake;
+        var scene = loop.Host.Scene;
+        _site = new SiteRenderer(scene);
+        _crew = new CrewPoser(scene);
+        _visitors = new VisitorPoser(scene);
+        _widgets = new WidgetRenderer(scene, fonts);
+    }
+
+    public SiteRenderer Site => _site;
+
+    /// <summary>Draws the frame; <paramref name="beforePresent"/> runs while the picture is certainly the one drawn, before the buffers swap.</summary>
+    public void Draw(float frameSeconds, Action? beforePresent = null)
+    {
+        _cursor.Update(_loop.Ui);
+        _shake.Advance(frameSeconds);
+        _site.Shake = _shake.Offset;
+        _crew.Pose();
+        _visitors.Pose();
+        var screen = Runtime.ScreenSize;
+        Raylib.BeginDrawing();
+        _site.Draw();
+        _map.Draw();
+        _widgets.Draw();
+        _loop.Overlay?.Draw(screen, _fonts.Font);
+        if (_loop.Input is Autoplayer player)
+        {
+            DrawFinger(player, screen, frameSeconds);
+        }
+
+        if (beforePresent is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            beforePresent();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Unload()
+    {
+        _site.Unload();
+        _map.Unload();
+    }
+
+    /// <summary>A ring where the autoplayer's finger is, filled while it presses: the window shows what it presses.</summary>
+    private void DrawFinger(Autoplayer player, Vector2 screen, float frameSeconds)
+    {
+        var target = UiSpace.ToWindow(player.Position, screen.Y);
+        var t = frameSeconds <= 0f ? 1f : Math.Clamp(frameSeconds / FingerGlideSeconds, 0f, 1f);
+        _finger = Vector2.Lerp(_finger, target, t);
+        var radius = MathF.Max(10f, MathF.Min(screen.X, screen.Y) * 0.028f);
+        Raylib.DrawCircleV(_finger, radius, player.Pressing ? FingerDown : FingerFill);
+        Raylib.DrawRing(_finger, radius, radius + MathF.Max(2f, radius * 0.18f), 0f, 360f, 32, FingerRing);
+    }
+}
