@@ -23,7 +23,7 @@ public sealed partial class Level : Component
     public const int LastFloor = FloorCount - 1;
 
     public int MapIndex;
-    internal string Name = string.Empty;
+    public string Name { get; internal set; } = string.Empty;
     internal Storage.Structs.FloorPreset[] Floors = [];
     public Module[] FloorModules = [];
     internal GameObject[] _environmentItems = [];
