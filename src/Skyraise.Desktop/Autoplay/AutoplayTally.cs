@@ -22,6 +22,9 @@ internal sealed class AutoplayTally
     /// <summary>Upgrade levels bought, site and park together.</summary>
     public int Upgrades { get; set; }
 
+    /// <summary>Every press of the finger, taps on the site included, whether or not it landed on anything.</summary>
+    public int Presses { get; set; }
+
     /// <summary>Boosting taps on the site.</summary>
     public int Taps { get; set; }
 

@@ -170,6 +170,7 @@ internal sealed class Autoplayer : IInputSource
         var target = Look(frameSeconds);
         if (target is { } at)
         {
+            _tally.Presses++;
             _position = at;
             input.SetPointer(true, at, 0f);
             _lifting = true;
