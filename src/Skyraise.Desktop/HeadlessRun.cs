@@ -22,13 +22,6 @@ internal static class HeadlessRun
 
     private const float FrameSeconds = 1f / 60f;
 
-    /// <summary>
-    /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
-    /// long, so a run this long steps as evenly at its end as at its start; past it the wait is
-    /// the machine's (hours of it on a busy one), not a game anyone plays.
-    /// </summary>
-    public static readonly TimeSpan MostGameTime = TimeSpan.FromHours(1000);
-
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
@@ -177,38 +170,5 @@ internal static class HeadlessRun
             ? "no revenue report sent"
             : string.Create(CultureInfo.InvariantCulture, $"revenue reports: {http.Sent} sent, {http.Answered} answered, {http.Failed} failed, {http.InFlight} unanswered");
         return string.Create(CultureInfo.InvariantCulture, $"ads: {impressions} paid impressions, {adSeconds:F0} s of the run behind them; {reports}");
-    }
-
-    /// <summary>"90s", "10m", "1h" or a plain number of seconds, from 0 to <see cref="MostGameTime"/>.</summary>
-    public static bool TryParseDuration(string text, out TimeSpan duration)
-    {
-        duration = default;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return false;
-        }
-
-        var unit = char.ToLowerInvariant(text[^1]);
-        var number = char.IsDigit(unit) ? text : text[..^1];
-        if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0 || double.IsInfinity(value))
-        {
-            return false;
-        }
-
-        var seconds = unit switch
-        {
-            's' => value,
-            'm' => value * 60,
-            'h' => value * 3600,
-            _ when char.IsDigit(unit) => value,
-            _ => double.NaN,
-        };
-        if (!(seconds <= MostGameTime.TotalSeconds))
-        {
-            return false;
-        }
-
-        duration = TimeSpan.FromSeconds(seconds);
-        return true;
     }
 }

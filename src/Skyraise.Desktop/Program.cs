@@ -176,7 +176,7 @@ public static class Program
             TimeSpan? memoryInterval = null;
             if (result.GetValue(memoryEvery) is { } memoryText)
             {
-                if (!HeadlessRun.TryParseDuration(memoryText, out var parsedInterval) || parsedInterval <= TimeSpan.Zero)
+                if (!Duration.TryParse(memoryText, out var parsedInterval) || parsedInterval <= TimeSpan.Zero)
                 {
                     Console.Error.WriteLine($"--memory-every takes a duration such as 10m, not \"{memoryText}\".");
                     return 2;
@@ -229,7 +229,7 @@ public static class Program
             }
 
             var text = result.GetValue(simulate) ?? "10m";
-            if (!HeadlessRun.TryParseDuration(text, out var gameTime))
+            if (!Duration.TryParse(text, out var gameTime))
             {
                 Console.Error.WriteLine($"--simulate takes a duration from 0s to 1000h, such as 90s, 10m or 1h, not \"{text}\".");
                 return 2;
