@@ -25,15 +25,19 @@ internal static class HeadlessRun
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
-    /// <param name="autoplay">Play by itself: take every reward, buy upgrades, tap the site and move on, as a player would.</param>
-    /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
-    /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
-    /// <param name="policy">With <paramref name="autoplay"/>: how the player buys upgrades.</param>
-    /// <param name="report">Where the economy report (tables, charts) goes; none writes no report.</param>
-    /// <param name="memoryEvery">For the soak test: print the managed memory at this interval of run time.</param>
-    /// <param name="throwAtFrame">For the tests: this frame throws, to show that a crash still saves.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default, DirectoryInfo? report = null, TimeSpan? memoryEvery = null, int throwAtFrame = 0)
+    /// <param name="options">What the command line asked: the game time, the autoplayer and its ads, the report; <see cref="DesktopOptions.Seed"/> is <see cref="DefaultSeed"/> unless told.</param>
+    public static int Run(DesktopOptions options, TextWriter output)
     {
+        var dataDir = options.DataDir;
+        var gameTime = options.GameTime;
+        var autoplay = options.Autoplay is not null;
+        var policy = options.Autoplay ?? UpgradeChoice.Default;
+        var seed = options.Seed ?? DefaultSeed;
+        var adRate = options.AdRate;
+        var ads = options.Ads;
+        var report = options.Report;
+        var memoryEvery = options.MemoryEvery;
+        var throwAtFrame = options.ThrowAtFrame;
         using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
