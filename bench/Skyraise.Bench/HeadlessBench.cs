@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyraise.Desktop;
+using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Headless;
 
 namespace Skyraise.Bench;
@@ -158,7 +159,7 @@ internal static class HeadlessBench
         try
         {
             var clock = Stopwatch.StartNew();
-            HeadlessRun.Run(new DirectoryInfo(folder), gameTime, autoplay: true, output);
+            HeadlessRun.Run(new DesktopOptions(new DirectoryInfo(folder), Screenshot: null, Frames: 0) { Headless = true, GameTime = gameTime, Autoplay = UpgradeChoice.Default }, output);
             var seconds = clock.Elapsed.TotalSeconds;
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             summary = Array.Find(lines, line => line.StartsWith("simulated", StringComparison.Ordinal))?.Trim() ?? "(no summary line)";

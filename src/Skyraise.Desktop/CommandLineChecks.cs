@@ -1,15 +1,15 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Windowing;
+using Skyraise.Game;
 using Skyraise.Platform.Storage;
 
 namespace Skyraise.Desktop;
 
 /// <summary>
-/// What the command line's values must be before anything starts. Each check gives the one
-/// line the player reads on standard error, or null when the value is fine; a refused command
-/// line exits with <see cref="BadCommandLine"/> and never shows a stack trace.
+/// What the command line's values must be before anything starts. Each check reads a flag's
+/// text into its value, or gives the one line the player reads on standard error; a refused
+/// command line exits with <see cref="BadCommandLine"/> and never shows a stack trace.
 /// </summary>
 internal static class CommandLineChecks
 {
@@ -28,28 +28,87 @@ internal static class CommandLineChecks
         return BadCommandLine;
     }
 
-    /// <summary>The first thing the parser could not make sense of, as one line.</summary>
-    public static string ParseProblem(ParseResult parsed)
+    /// <summary>A whole number in the invariant spelling, for a flag that takes any.</summary>
+    public static ValueCheck<int?> WholeNumber(string flag) => (string text, out int? value) =>
     {
-        var error = parsed.Errors[0];
-        var option = error.SymbolResult as OptionResult ?? error.SymbolResult?.Parent as OptionResult;
-        var type = option?.Option.ValueType;
-        var takes = type == typeof(int) || type == typeof(int?) ? "a whole number"
-            : type == typeof(DirectoryInfo) ? "a folder"
-            : type == typeof(FileInfo) ? "a file name"
-            : null;
-        if (option is { Tokens.Count: > 0 } && takes is not null)
-        {
-            return $"{option.Option.Name} takes {takes}, not \"{option.Tokens[0].Value}\".";
-        }
+        value = TryWhole(text, out var number) ? number : null;
+        return value is null ? $"{flag} takes a whole number, not \"{text}\"." : null;
+    };
 
-        return OneLine(error.Message) + " See --help for the options.";
+    public static string? ReadFrames(string text, out int frames) =>
+        !TryWhole(text, out frames) ? $"--frames takes a whole number, not \"{text}\"."
+        : frames is >= 1 and <= MostFrames ? null
+        : string.Create(CultureInfo.InvariantCulture, $"--frames takes a number of frames from 1 to {MostFrames}, not {frames}.");
+
+    /// <summary>A plain decimal from 0 to 1 in the invariant spelling; "NaN", "Infinity" and the player's own decimal comma are refused.</summary>
+    public static string? ReadAdRate(string text, out double chance) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out chance) && chance is >= 0 and <= 1
+            ? null
+            : $"--ad-rate takes a chance from 0 to 1, such as 0.5, not \"{text}\".";
+
+    public static string? ReadGameTime(string text, out TimeSpan? time)
+    {
+        time = Duration.TryParse(text, out var read) ? read : null;
+        return time is null ? $"--simulate takes a duration from 0s to 1000h, such as 90s, 10m or 1h, not \"{text}\"." : null;
     }
 
-    public static string? FramesProblem(int frames) =>
-        frames is >= 1 and <= MostFrames
-            ? null
-            : string.Create(CultureInfo.InvariantCulture, $"--frames takes a number of frames from 1 to {MostFrames}, not {frames}.");
+    /// <summary>At an interval of nothing the probe would print without end.</summary>
+    public static string? ReadMemoryInterval(string text, out TimeSpan? interval)
+    {
+        interval = Duration.TryParse(text, out var read) && read > TimeSpan.Zero ? read : null;
+        return interval is null ? $"--memory-every takes a duration such as 10m, not \"{text}\"." : null;
+    }
+
+    public static string? ReadWindowSize(string text, out WindowSize? size)
+    {
+        size = WindowSize.TryParse(text, out var read) ? read : null;
+        return size is null ? $"--window takes a size such as 540x960, not \"{text}\"." : null;
+    }
+
+    public static string? ReadDataDir(string text, out DirectoryInfo? folder) =>
+        (folder = Folder(text)) is null ? $"--data-dir takes a folder, not \"{text}\"." : DataDirProblem(folder);
+
+    public static string? ReadReportFolder(string text, out DirectoryInfo? folder) =>
+        (folder = Folder(text)) is null ? $"--report takes a folder, not \"{text}\"."
+        : File.Exists(folder.FullName) ? $"--report names a folder, and {folder.FullName} is a file."
+        : null;
+
+    public static string? ReadScreenshot(string text, out FileInfo? file) =>
+        (file = FileName(text)) is null ? $"--screenshot takes a file name, not \"{text}\"." : ScreenshotProblem(file);
+
+    public static string? ReadScript(string text, out ScriptFile? script)
+    {
+        script = null;
+        if (FileName(text) is not { } file)
+        {
+            return $"--script takes a file name, not \"{text}\".";
+        }
+
+        var problem = ScriptProblem(file, out var steps);
+        script = steps is null ? null : new ScriptFile(file, steps);
+        return problem;
+    }
+
+    public static string? ReadAdsSettings(string text, out AdsSettings? settings)
+    {
+        settings = null;
+        if (FileName(text) is not { } file)
+        {
+            return $"--ads-settings takes a file name, not \"{text}\".";
+        }
+
+        if (!AdsSettings.TryRead(file.FullName, out var read, out var problem))
+        {
+            return $"--ads-settings: the ad settings in {file.FullName} cannot be read: {problem}";
+        }
+
+        settings = read;
+        return null;
+    }
+
+    /// <summary>A comparison of one run would be that run's own charts again.</summary>
+    public static string? CompareProblem(int folders) =>
+        folders >= 2 ? null : "--compare draws two or more report folders in one set of charts, and was given one.";
 
     /// <summary>
     /// A folder that is a file, or lies under one, cannot hold the saves; a folder still to be
@@ -67,13 +126,8 @@ internal static class CommandLineChecks
         };
     }
 
-    public static string? ScreenshotProblem(FileInfo? screenshot)
+    private static string? ScreenshotProblem(FileInfo screenshot)
     {
-        if (screenshot is null)
-        {
-            return null;
-        }
-
         var path = screenshot.FullName;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -91,14 +145,9 @@ internal static class CommandLineChecks
     }
 
     /// <summary>Reads and checks the whole script before the window opens, so a bad line is told at once.</summary>
-    public static string? ScriptProblem(FileInfo? file, out InputScript? script)
+    private static string? ScriptProblem(FileInfo file, out InputScript? script)
     {
         script = null;
-        if (file is null)
-        {
-            return null;
-        }
-
         if (Directory.Exists(file.FullName))
         {
             return $"--script takes a file, and {file.FullName} is a folder.";
@@ -143,4 +192,33 @@ internal static class CommandLineChecks
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private static bool TryWhole(string text, out int number) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number);
+
+    /// <summary>Null for text that names no path at all, such as an empty one.</summary>
+    private static DirectoryInfo? Folder(string text)
+    {
+        try
+        {
+            return new DirectoryInfo(text);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Null for text that names no path at all, such as an empty one.</summary>
+    private static FileInfo? FileName(string text)
+    {
+        try
+        {
+            return new FileInfo(text);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
 }

@@ -7,15 +7,32 @@ namespace Skyraise.Desktop;
 
 /// <summary>What the command line asked of this run.</summary>
 /// <param name="Frames">When above 0, the window closes by itself after this many frames (after the screenshot, if one is asked for).</param>
-/// <param name="Seed">Seeds the game's random source; none draws a fresh sequence every run.</param>
+/// <param name="Seed">Seeds the game's random source; none draws a fresh sequence every window run, and seeds a headless one with 1.</param>
 /// <param name="ThrowAtFrame">When above 0, a frame throws after this many frames, to show that a crash still saves.</param>
 /// <param name="Ads">The ad settings read from the file --ads-settings named; none reads the file beside the game, if it is there.</param>
 public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot, int Frames, FileInfo? Script = null, int? Seed = null, int ThrowAtFrame = 0, AdsSettings? Ads = null)
 {
+    /// <summary>Play without a window for <see cref="GameTime"/>, as fast as the machine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: the game time to play.</summary>
+    public TimeSpan GameTime { get; init; } = DefaultGameTime;
+
+    /// <summary>With <see cref="Headless"/>: the folder the economy report is written to; with <see cref="Compare"/>, the comparison's charts. None writes no report.</summary>
+    public DirectoryInfo? Report { get; init; }
+
+    /// <summary>With <see cref="Headless"/>, for the soak test: print the managed memory at this interval of run time.</summary>
+    public TimeSpan? MemoryEvery { get; init; }
+
+    /// <summary>The report folders to draw in one set of charts; with them the run plays nothing.</summary>
+    public IReadOnlyList<string>? Compare { get; init; }
+
+    internal RunMode Mode => Compare is not null ? RunMode.Compare : Headless ? RunMode.Headless : RunMode.Window;
+
     /// <summary>The --window size; none fits the window to the monitor or restores the player's last place.</summary>
     internal WindowSize? Window { get; init; }
 
-    /// <summary>With --autoplay, how the player that plays the window buys; none leaves the playing to the mouse.</summary>
+    /// <summary>With --autoplay, how the player that plays the run buys; none leaves the playing to the mouse (or, headless, to nobody).</summary>
     internal UpgradePolicy? Autoplay { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</summary>
@@ -35,6 +52,8 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
     public const int MarkEvery = 60;
 
     public const int DefaultScreenshotFrames = 60;
+
+    public static readonly TimeSpan DefaultGameTime = TimeSpan.FromMinutes(10);
 
     /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>
     public const float ScriptedFrameSeconds = 1f / 60f;

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
 namespace Skyraise.Desktop.Tests;
 
 /// <summary>The console is the whole process's: nothing else may write to it while a test reads it.</summary>
@@ -15,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "shot.png"));
         File.WriteAllText(Path.Combine(_folder, "a-file"), "not a folder");
         File.WriteAllText(Path.Combine(_folder, "bad-script.txt"), "1 click 100 200\n2 jump 5\n");
+        File.WriteAllText(Path.Combine(_folder, "script.txt"), "1 click 100 200\n");
     }
 
     /// <summary>Runs the game's entry point in this process and reads what it printed.</summary>
@@ -35,35 +39,92 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    /// <summary>What the refusal must say (a whole line, or a telling part of it), then the command line; {folder} is the test's own.</summary>
     [Theory]
+    // What the parser itself cannot take.
     [InlineData("'--bogus'", "--bogus")]
     [InlineData("'stray'", "--headless", "stray")]
+    [InlineData("Required argument missing for option: '--frames'. See --help for the options.", "--frames")]
+    [InlineData("Required argument missing for option: '--compare'.", "--compare")]
+    // Numbers: whole, in range, a chance in the invariant spelling.
     [InlineData("--frames takes a number of frames from 1 to 1000000, not -1.", "--frames", "-1")]
     [InlineData("not 0.", "--frames", "0")]
     [InlineData("not 1000001.", "--frames", "1000001")]
     [InlineData("--frames takes a whole number, not \"many\".", "--frames", "many")]
-    [InlineData("--frames", "--frames")]
     [InlineData("--seed takes a whole number, not \"x\".", "--seed", "x")]
-    [InlineData("--simulate takes a duration from 0s to 1000h", "--headless", "--simulate", "1e20s", "--data-dir", "{folder}/run")]
-    [InlineData("\"1001h\"", "--headless", "--simulate", "1001h", "--data-dir", "{folder}/run")]
-    [InlineData("\"1e308h\"", "--headless", "--simulate", "1e308h", "--data-dir", "{folder}/run")]
-    [InlineData("{folder}/a-file is a file, not a folder.", "--headless", "--data-dir", "{folder}/a-file")]
+    [InlineData("--ad-rate takes a chance from 0 to 1, such as 0.5, not \"2\".", "--ad-rate", "2")]
+    [InlineData("not \"1.5\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "1.5")]
+    [InlineData("not \"-0.1\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "-0.1")]
+    [InlineData("not \"NaN\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "NaN")]
+    [InlineData("not \"Infinity\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "Infinity")]
+    [InlineData("not \"0,5\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "0,5")]
+    [InlineData("not \"half\".", "--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "half")]
+    // Durations.
+    [InlineData("--simulate takes a duration from 0s to 1000h, such as 90s, 10m or 1h, not \"1e20s\".", "--headless", "--simulate", "1e20s")]
+    [InlineData("\"1001h\"", "--headless", "--simulate", "1001h")]
+    [InlineData("\"1e308h\"", "--headless", "--simulate", "1e308h")]
+    [InlineData("\"ten minutes\"", "--headless", "--simulate", "ten minutes")]
+    [InlineData("\"-5m\"", "--headless", "--simulate", "-5m")]
+    [InlineData("\"3d\"", "--headless", "--simulate", "3d")]
+    [InlineData("--memory-every takes a duration such as 10m, not \"0s\".", "--headless", "--memory-every", "0s")]
+    // The words a flag takes, spelt as --help lists them.
+    [InlineData("--policy takes greedy, thrifty or idle, not \"lavish\".", "--headless", "--simulate", "1m", "--autoplay", "--policy", "lavish")]
+    [InlineData("not \"Greedy\".", "--autoplay", "--policy", "Greedy")]
+    [InlineData("--msaa takes on, off or auto, not \"sometimes\".", "--msaa", "sometimes")]
+    [InlineData("--window takes a size such as 540x960, not \"0x0\".", "--window", "0x0")]
+    // A bad value is told in every mode, before whether the flag means anything there.
+    [InlineData("--window takes a size such as 540x960, not \"0x0\".", "--headless", "--simulate", "5s", "--window", "0x0", "--msaa", "sometimes")]
+    [InlineData("--msaa takes on, off or auto, not \"sometimes\".", "--headless", "--msaa", "sometimes")]
+    [InlineData("--script: there is no file {folder}/missing.txt.", "--script", "{folder}/missing.txt", "--headless")]
+    // Files and folders.
+    [InlineData("--data-dir: {folder}/a-file is a file, not a folder.", "--headless", "--data-dir", "{folder}/a-file")]
     [InlineData("{folder}/a-file/saves cannot be a folder: {folder}/a-file is a file.", "--data-dir", "{folder}/a-file/saves")]
     [InlineData("--data-dir takes a folder, not \"\".", "--data-dir", "")]
-    [InlineData("--script: there is no file {folder}/missing.txt.", "--script", "{folder}/missing.txt", "--headless")]
     [InlineData("--script takes a file, and {folder}/empty is a folder.", "--script", "{folder}/empty")]
     [InlineData("line 2: \"2 jump 5\" is not", "--script", "{folder}/bad-script.txt")]
     [InlineData("{folder}/a-file is a file, not a folder.", "--screenshot", "{folder}/a-file/shot.png")]
     [InlineData("must end in .png, not \"shot.jpg\".", "--screenshot", "{folder}/shot.jpg")]
     [InlineData("{folder}/shot.png is a folder.", "--screenshot", "{folder}/shot.png")]
-    [InlineData("--ads-settings", "--ads-settings", "{folder}/missing.json")]
-    [InlineData("--ad-rate takes a chance from 0 to 1", "--ad-rate", "2")]
-    [InlineData("--window takes a size such as 540x960", "--window", "0x0")]
-    [InlineData("--msaa takes on, off or auto", "--msaa", "sometimes")]
+    [InlineData("--ads-settings: the ad settings in {folder}/missing.json cannot be read", "--ads-settings", "{folder}/missing.json")]
+    [InlineData("--ads-settings: the ad settings in {folder}/missing.json cannot be read", "--headless", "--simulate", "1m", "--autoplay", "--ads-settings", "{folder}/missing.json")]
+    [InlineData("--report names a folder, and {folder}/a-file is a file.", "--headless", "--report", "{folder}/a-file")]
+    [InlineData("--compare: {folder}/nowhere holds no report that can be read", "--compare", "{folder}/nowhere", "{folder}/empty")]
+    [InlineData("--compare: {folder}/empty holds no report that can be read", "--compare", "{folder}/empty", "{folder}/nowhere")]
+    [InlineData("--compare draws two or more report folders in one set of charts, and was given one.", "--compare", "{folder}/empty")]
+    // Flags that only work beside --autoplay.
+    [InlineData("--ad-rate takes ads only in an --autoplay run; add --autoplay.", "--ad-rate", "0.5")]
+    [InlineData("--ad-rate takes ads only in an --autoplay run; add --autoplay.", "--headless", "--simulate", "1m", "--ad-rate", "0.5")]
+    [InlineData("--policy says how an --autoplay run buys; add --autoplay.", "--headless", "--simulate", "1m", "--policy", "thrifty")]
+    [InlineData("--policy says how an --autoplay run buys; add --autoplay.", "--autoplay", "false", "--policy", "thrifty")]
+    // Flags for the window, in a run that opens none.
+    [InlineData("--screenshot saves a picture of the window, and a --headless run opens no window.", "--headless", "--screenshot", "{folder}/new.png")]
+    [InlineData("--frames counts the frames the window draws, and a --headless run opens no window.", "--headless", "--frames", "5")]
+    [InlineData("--window sizes the window, and a --headless run opens no window.", "--headless", "--window", "540x960")]
+    [InlineData("--script plays input into the window, and a --headless run opens no window.", "--headless", "--script", "{folder}/script.txt")]
+    [InlineData("--msaa smooths the window's edges, and a --headless run opens no window.", "--headless", "--msaa", "on")]
+    [InlineData("--mark-frames marks the frames the window presents, and a --headless run opens no window.", "--headless", "--mark-frames")]
+    // Flags for a headless run, in the window.
+    [InlineData("--simulate sets the game time a --headless run plays.", "--simulate", "5s")]
+    [InlineData("--simulate sets the game time a --headless run plays.", "--headless", "false", "--simulate", "5s")]
+    [InlineData("--report writes the economy report of a --headless run (or, with --compare, the comparison's charts).", "--report", "{folder}/empty")]
+    [InlineData("--memory-every prints the memory of a --headless run.", "--memory-every", "10m")]
+    // Flags that play, beside --compare, which plays nothing.
+    [InlineData("--headless plays without a window, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--headless")]
+    [InlineData("--autoplay plays the game by itself, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--autoplay")]
+    [InlineData("--window sizes the window, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--window", "540x960")]
+    [InlineData("--simulate sets the game time a --headless run plays, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--simulate", "1m")]
+    [InlineData("--data-dir keeps a run's saves, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--data-dir", "{folder}/run")]
     public void ABadCommandLineIsRefusedWithOneLineAndExitCode2(string said, params string[] args)
     {
-        args = args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal)).ToArray();
+        args = [.. args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal))];
         said = said.Replace("{folder}", _folder, StringComparison.Ordinal);
+
+        // A case that wrongly passed would play: in a folder of the test's own, never the player's.
+        // It goes first, so that a case ending in a flag without its value stays one.
+        if (!args.Contains("--data-dir") && !args.Contains("--compare"))
+        {
+            args = ["--data-dir", Path.Combine(_folder, "run"), .. args];
+        }
 
         var (exitCode, output, errors) = RunMain(args);
 
@@ -73,6 +134,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         Assert.Equal(string.Empty, output);
         Assert.False(Directory.Exists(Path.Combine(_folder, "run")), "a refused run made its data folder");
+    }
+
+    [Fact]
+    public void HelpListsEveryFlagItShowsWithItsDescriptionAndTheWordsEachChoiceTakes()
+    {
+        var (exitCode, output, errors) = RunMain("--help");
+
+        Assert.True(exitCode == 0, errors);
+        var lines = output.Split('\n');
+        foreach (var option in new DesktopCommandLine(_ => 0).Root.Options)
+        {
+            if (option is HelpOption or VersionOption)
+            {
+                continue;
+            }
+
+            var listed = Array.Find(lines, line => line.StartsWith($"  {option.Name} ", StringComparison.Ordinal));
+            if (option.Hidden)
+            {
+                Assert.True(listed is null, $"{option.Name} is for the tests and the bench, and --help lists it");
+            }
+            else
+            {
+                Assert.True(listed is not null, $"--help does not list {option.Name}:\n{output}");
+                Assert.Contains(option.Description!, listed, StringComparison.Ordinal);
+            }
+        }
+
+        Assert.Contains("  --policy <greedy|idle|thrifty> ", output, StringComparison.Ordinal);
+        Assert.Contains("  --msaa <auto|off|on> ", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -77,29 +77,6 @@ public sealed partial class HeadlessAdsTests : IDisposable
         Assert.DoesNotContain("ads:", output, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "1.5")]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "-0.1")]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "NaN")]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ad-rate", "half")]
-    [InlineData("--headless", "--simulate", "1m", "--ad-rate", "0.5")]
-    [InlineData("--ad-rate", "0.5")]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--policy", "lavish")]
-    [InlineData("--headless", "--simulate", "1m", "--policy", "thrifty")]
-    [InlineData("--headless", "--simulate", "1m", "--autoplay", "--ads-settings", "missing-ads.json")]
-    [InlineData("--ads-settings", "missing-ads.json")]
-    public void AnAdRateOrSettingsFileItCannotUseIsRefusedInOneLine(params string[] arguments)
-    {
-        var data = Path.Combine(_folder, "data");
-
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), [.. arguments.Select(a => a == "missing-ads.json" ? Path.Combine(_folder, a) : a), "--data-dir", data]);
-
-        Assert.Equal(2, exitCode);
-        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(arguments[^2], output, StringComparison.Ordinal);
-        Assert.False(Directory.Exists(data));
-    }
-
     public void Dispose()
     {
         if (Directory.Exists(_folder))

@@ -54,19 +54,6 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.NotEqual(unseeded, Floors("five", "--seed", "5"));
     }
 
-    [Theory]
-    [InlineData("ten minutes")]
-    [InlineData("-5m")]
-    [InlineData("3d")]
-    public void ADurationItCannotReadIsRefused(string duration)
-    {
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", duration, "--data-dir", _folder);
-
-        Assert.Equal(2, exitCode);
-        Assert.Contains("--simulate", output, StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(_folder, "prefs.json")));
-    }
-
     public void Dispose()
     {
         if (Directory.Exists(_folder))

@@ -6,6 +6,9 @@ internal static class UpgradeChoice
     /// <summary>The policy a run plays when none is named.</summary>
     public const UpgradePolicy Default = UpgradePolicy.Greedy;
 
+    /// <summary>Every policy, in the order the command line lists them.</summary>
+    public static readonly IReadOnlyList<UpgradePolicy> Policies = [UpgradePolicy.Greedy, UpgradePolicy.Thrifty, UpgradePolicy.Idle];
+
     /// <summary>The one spelling each policy has on the command line.</summary>
     public static string Name(UpgradePolicy policy) => policy switch
     {
@@ -16,7 +19,7 @@ internal static class UpgradeChoice
 
     public static bool TryParse(string text, out UpgradePolicy policy)
     {
-        foreach (var candidate in (ReadOnlySpan<UpgradePolicy>)[UpgradePolicy.Greedy, UpgradePolicy.Thrifty, UpgradePolicy.Idle])
+        foreach (var candidate in Policies)
         {
             if (string.Equals(text, Name(candidate), StringComparison.Ordinal))
             {

@@ -21,25 +21,22 @@ internal static class HeadlessRun
     /// <summary>Headless runs are seeded unless told otherwise, so the same stretch prints the same summary.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>
-    /// The longest --simulate, about 42 days of game time. Game time is a double and the frames a
-    /// long, so a run this long steps as evenly at its end as at its start; past it the wait is
-    /// the machine's (hours of it on a busy one), not a game anyone plays.
-    /// </summary>
-    public static readonly TimeSpan MostGameTime = TimeSpan.FromHours(1000);
-
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
-    /// <param name="autoplay">Play by itself: take every reward, buy upgrades, tap the site and move on, as a player would.</param>
-    /// <param name="adRate">With <paramref name="autoplay"/>: the chance, 0 to 1, that the player takes each ad on offer.</param>
-    /// <param name="ads">The ad settings; none reads the file beside the game, if it is there.</param>
-    /// <param name="policy">With <paramref name="autoplay"/>: how the player buys upgrades.</param>
-    /// <param name="report">Where the economy report (tables, charts) goes; none writes no report.</param>
-    /// <param name="memoryEvery">For the soak test: print the managed memory at this interval of run time.</param>
-    /// <param name="throwAtFrame">For the tests: this frame throws, to show that a crash still saves.</param>
-    public static int Run(DirectoryInfo? dataDir, TimeSpan gameTime, bool autoplay, TextWriter output, int seed = DefaultSeed, double adRate = 0, AdsSettings? ads = null, UpgradePolicy policy = UpgradeChoice.Default, DirectoryInfo? report = null, TimeSpan? memoryEvery = null, int throwAtFrame = 0)
+    /// <param name="options">What the command line asked: the game time, the autoplayer and its ads, the report; <see cref="DesktopOptions.Seed"/> is <see cref="DefaultSeed"/> unless told.</param>
+    public static int Run(DesktopOptions options, TextWriter output)
     {
+        var dataDir = options.DataDir;
+        var gameTime = options.GameTime;
+        var autoplay = options.Autoplay is not null;
+        var policy = options.Autoplay ?? UpgradeChoice.Default;
+        var seed = options.Seed ?? DefaultSeed;
+        var adRate = options.AdRate;
+        var ads = options.Ads;
+        var report = options.Report;
+        var memoryEvery = options.MemoryEvery;
+        var throwAtFrame = options.ThrowAtFrame;
         using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
@@ -145,38 +142,5 @@ internal static class HeadlessRun
             ? "no revenue report sent"
             : string.Create(CultureInfo.InvariantCulture, $"revenue reports: {http.Sent} sent, {http.Answered} answered, {http.Failed} failed, {http.InFlight} unanswered");
         return string.Create(CultureInfo.InvariantCulture, $"ads: {impressions} paid impressions, {adSeconds:F0} s of the run behind them; {reports}");
-    }
-
-    /// <summary>"90s", "10m", "1h" or a plain number of seconds, from 0 to <see cref="MostGameTime"/>.</summary>
-    public static bool TryParseDuration(string text, out TimeSpan duration)
-    {
-        duration = default;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return false;
-        }
-
-        var unit = char.ToLowerInvariant(text[^1]);
-        var number = char.IsDigit(unit) ? text : text[..^1];
-        if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0 || double.IsInfinity(value))
-        {
-            return false;
-        }
-
-        var seconds = unit switch
-        {
-            's' => value,
-            'm' => value * 60,
-            'h' => value * 3600,
-            _ when char.IsDigit(unit) => value,
-            _ => double.NaN,
-        };
-        if (!(seconds <= MostGameTime.TotalSeconds))
-        {
-            return false;
-        }
-
-        duration = TimeSpan.FromSeconds(seconds);
-        return true;
     }
 }

@@ -12,7 +12,8 @@ internal static class Antialiasing
 {
     public const string Auto = "auto";
 
-    public static bool IsSetting(string text) => text is "on" or "off" or Auto;
+    /// <summary>What --msaa takes, in the order the command line lists them.</summary>
+    public static readonly IReadOnlyList<string> Settings = ["on", "off", Auto];
 
     /// <param name="hasGpuDevice">Whether the system shows a graphics device at all; without one, GL can only be a software renderer.</param>
     public static bool Wanted(string setting, bool? lastRunWasSoftware, Func<string, string?> environment, bool hasGpuDevice = true) => setting switch

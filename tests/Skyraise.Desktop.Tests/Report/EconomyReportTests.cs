@@ -74,26 +74,4 @@ public sealed class EconomyReportTests(ReportRun run) : IClassFixture<ReportRun>
             Assert.Equal((ReportCharts.Width, ReportCharts.Height), (image.Width, image.Height));
         }
     }
-
-    [Theory]
-    [InlineData("--compare", "{missing}")]
-    [InlineData("--compare", "{data}")]
-    [InlineData("--report", "{report}")]
-    [InlineData("--headless", "--report", "{file}")]
-    public void AFolderThatHoldsNoReportOrAReportOutsideAHeadlessRunIsRefusedInOneLine(params string[] arguments)
-    {
-        var file = System.IO.Path.Combine(run.Root, "a-file");
-        File.WriteAllText(file, "not a folder");
-        var given = arguments.Select(a => a
-            .Replace("{missing}", System.IO.Path.Combine(run.Root, "nowhere"), StringComparison.Ordinal)
-            .Replace("{data}", run.Folder.Data, StringComparison.Ordinal)
-            .Replace("{report}", System.IO.Path.Combine(run.Root, "unused"), StringComparison.Ordinal)
-            .Replace("{file}", file, StringComparison.Ordinal)).ToArray();
-
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), given);
-
-        Assert.Equal(2, exitCode);
-        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
-    }
 }

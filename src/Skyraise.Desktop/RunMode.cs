@@ -1,0 +1,18 @@
+namespace Skyraise.Desktop;
+
+/// <summary>What a run of the program does; a flag means something in some of these and is refused in the others.</summary>
+[Flags]
+internal enum RunMode
+{
+    /// <summary>The game in its window: the player's own way to play.</summary>
+    Window = 1,
+
+    /// <summary>The game with no window, for a stretch of game time (--headless).</summary>
+    Headless = 2,
+
+    /// <summary>The reports of earlier headless runs drawn side by side; nothing is played (--compare).</summary>
+    Compare = 4,
+
+    /// <summary>Either way of playing the game.</summary>
+    Playing = Window | Headless,
+}
