@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skyraise.Desktop;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
 
 namespace Skyraise.Bench;

@@ -1,3 +1,4 @@
+using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
 using Skyraise.Desktop.Report;
 using Skyraise.Desktop.Windowing;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Skyraise.Desktop.CommandLine;
 
 namespace Skyraise.Desktop.Tests;
 

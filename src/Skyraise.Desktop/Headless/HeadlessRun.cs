@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Report;
 using Skyraise.Game;

@@ -1,5 +1,6 @@
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Play;
 using Skyraise.Game;
 using Skyraise.Platform;

@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>
 /// Which flags mean something in which kind of run, in one table. A flag that means nothing in

@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>What a run of the program does; a flag means something in some of these and is refused in the others.</summary>
 [Flags]

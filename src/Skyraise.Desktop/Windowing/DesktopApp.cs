@@ -3,11 +3,11 @@ using Raylib_cs;
 using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Audio;
 using Skyraise.Desktop.Autoplay;
+using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Rendering;
-using Skyraise.Desktop.Widgets;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 using Skyraise.Platform;
@@ -15,9 +15,8 @@ using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.Services.Net;
 using Skyraise.Platform.Storage;
-using Skyraise.Platform.UI;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>The game in a native window: steps the scene, draws it, and maps the window's life onto the app's.</summary>
 public static class DesktopApp

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.Play;
 
 /// <summary>
 /// Ctrl-C, a polite kill and a closed terminal (SIGINT, SIGTERM, SIGHUP) ask the game to quit as

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>
 /// Makes the game's own checks of a flag's value the parser's errors, so that a bad value stops

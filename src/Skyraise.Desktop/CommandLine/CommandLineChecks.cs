@@ -4,7 +4,7 @@ using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 using Skyraise.Platform.Storage;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>
 /// What the command line's values must be before anything starts. Each check reads a flag's

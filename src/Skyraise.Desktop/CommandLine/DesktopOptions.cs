@@ -3,7 +3,7 @@ using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>What the command line asked of this run.</summary>
 /// <param name="Frames">When above 0, the window closes by itself after this many frames (after the screenshot, if one is asked for).</param>

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Skyraise.Game;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.Windowing;
 
 /// <summary>Turns the window gaining or losing focus and being minimised or restored into the app's focus and pause notices.</summary>
 internal sealed class WindowLifecycle(GameHost host)

@@ -5,7 +5,7 @@ using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>
 /// The program's flags: what each one takes, what --help says of it, and which runs it means

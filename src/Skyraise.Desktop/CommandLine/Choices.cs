@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>
 /// The few words a flag takes, one spelling for each value. --help lists them, and a refusal

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyraise.Desktop;
+namespace Skyraise.Desktop.CommandLine;
 
 /// <summary>A stretch of time as the command line writes it: "90s", "10m", "1h" or a plain number of seconds.</summary>
 internal static class Duration
