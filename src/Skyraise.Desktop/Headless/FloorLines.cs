@@ -1,11 +1,15 @@
 using System.Globalization;
 using Skyraise.Desktop.Play;
+using Skyraise.Desktop.Report;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop.Headless;
 
-/// <summary>A headless run's story as it goes: a line as each floor fills and as the player arrives at each location.</summary>
-internal sealed class FloorLines(TextWriter output) : IFrameObserver
+/// <summary>
+/// A headless run's story as it goes: a line as each floor fills and as the player arrives at
+/// each location, and the progress line kept up to date under them.
+/// </summary>
+internal sealed class FloorLines(ProgressLine output) : IFrameObserver
 {
     private int _location = Level.Instance?.MapIndex ?? 0;
 
@@ -19,6 +23,7 @@ internal sealed class FloorLines(TextWriter output) : IFrameObserver
         // Behind an ad the game stood still: nothing to tell.
         if (!loop.Stepped)
         {
+            output.Update(loop.PlayedSeconds, FloorsFinished, Storage.Saves.Money.Value);
             return;
         }
 
@@ -38,5 +43,7 @@ internal sealed class FloorLines(TextWriter output) : IFrameObserver
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{time,8:F1} s  arrived at location {_location}, {level.Name}, money {Storage.Saves.Money.Value}"));
         }
+
+        output.Update(loop.PlayedSeconds, FloorsFinished, Storage.Saves.Money.Value);
     }
 }

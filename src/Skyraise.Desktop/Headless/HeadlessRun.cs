@@ -63,10 +63,19 @@ internal static class HeadlessRun
 
         var startMoney = Storage.Saves.Money.Value;
         var frames = HeadlessHost.FramesFor(gameTime, PlayLoop.FrameSeconds);
-        var floors = new FloorLines(output);
+        var floors = new FloorLines(progress);
         loop.Observe(floors);
         using var recorder = report is null ? null : new EconomyRecorder(gameTime);
-        var memory = memoryEvery is { } interval ? new MemoryProbe(output, interval) : null;
+        if (recorder is not null)
+        {
+            loop.Observe(recorder);
+        }
+
+        if (memoryEvery is { } interval)
+        {
+            loop.Observe(new MemoryProbe(output, interval));
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var signals = new QuitSignals();
         try
@@ -74,10 +83,6 @@ internal static class HeadlessRun
             while (loop.Frames < frames && !signals.Requested)
             {
                 loop.Frame(PlayLoop.FrameSeconds);
-                var runSeconds = loop.Frames * (double)PlayLoop.FrameSeconds;
-                recorder?.Frame(runSeconds);
-                memory?.Update(runSeconds);
-                progress.Update(runSeconds, floors.FloorsFinished, Storage.Saves.Money.Value);
                 if (loop.Frames == throwAtFrame)
                 {
                     throw new InvalidOperationException($"frame {loop.Frames} fails on purpose (--throw-at-frame)");

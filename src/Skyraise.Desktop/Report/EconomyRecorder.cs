@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Play;
 using Skyraise.Game;
 using BoosterType = Skyraise.Game.BoostersController.BoosterType;
 
@@ -9,7 +10,7 @@ namespace Skyraise.Desktop.Report;
 /// reads the game after each frame and changes nothing; the samples are held in an array sized
 /// for the whole run up front, so a frame allocates nothing.
 /// </summary>
-internal sealed class EconomyRecorder : IDisposable
+internal sealed class EconomyRecorder : IFrameObserver, IDisposable
 {
     public const double SampleSeconds = 10;
 
@@ -40,6 +41,8 @@ internal sealed class EconomyRecorder : IDisposable
     }
 
     public MoneyLedger Ledger => _ledger;
+
+    public void AfterFrame(PlayLoop loop) => Frame(loop.PlayedSeconds);
 
     public long Taps { get; private set; }
 

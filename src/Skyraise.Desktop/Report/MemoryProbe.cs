@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyraise.Desktop.Play;
 
 namespace Skyraise.Desktop.Report;
 
@@ -7,9 +8,11 @@ namespace Skyraise.Desktop.Report;
 /// printed as "memory at S s: B bytes". The collection stops the run for a moment, so only a run
 /// that asks for it pays.
 /// </summary>
-internal sealed class MemoryProbe(TextWriter output, TimeSpan every)
+internal sealed class MemoryProbe(TextWriter output, TimeSpan every) : IFrameObserver
 {
     private double _nextAt = every.TotalSeconds;
+
+    public void AfterFrame(PlayLoop loop) => Update(loop.PlayedSeconds);
 
     public void Update(double seconds)
     {
