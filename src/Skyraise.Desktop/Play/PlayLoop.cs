@@ -65,16 +65,17 @@ internal sealed class PlayLoop
         var input = Runtime.Input;
         if (Input is null)
         {
+            // Nobody plays: no key, a pointer that never goes down, nothing for the widgets to route.
             input.BeginFrame();
+            _ads?.Advance(seconds);
         }
         else
         {
             Input.Poll(input, Runtime.ScreenSize, PlayedSeconds, seconds);
+            _ads?.Advance(seconds);
+            _overlay?.TakeInput(input, Runtime.ScreenSize);
+            Ui.Route(input);
         }
-
-        _ads?.Advance(seconds);
-        _overlay?.TakeInput(input, Runtime.ScreenSize);
-        Ui.Route(input);
 
         // The game waits behind a full-screen ad as a phone's does: out of focus and paused.
         Stepped = _ads is not { IsShowing: true };

@@ -17,6 +17,7 @@ public sealed class UiInput(Scene scene)
 {
     private readonly WidgetTree _tree = new();
     private Button? _pressed;
+    private long _collectedAt = -1;
 
     /// <summary>A raycast-target widget was under the pointer in the last routed frame.</summary>
     public bool PointerOverUi { get; private set; }
@@ -30,7 +31,7 @@ public sealed class UiInput(Scene scene)
     public void Route(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        _tree.Collect(scene);
+        Collect();
         var button = Hit(input.PointerPosition, out var overUi);
         PointerOverUi = overUi;
         if (HoveredButton != button)
@@ -72,8 +73,19 @@ public sealed class UiInput(Scene scene)
     /// </summary>
     public Button? ButtonAt(Vector2 point)
     {
-        _tree.Collect(scene);
+        // Between two steps of the scene the widgets stand still: one collection answers every question.
+        if (_collectedAt != scene.Time.FrameCount)
+        {
+            Collect();
+        }
+
         return Hit(point, out _);
+    }
+
+    private void Collect()
+    {
+        _tree.Collect(scene);
+        _collectedAt = scene.Time.FrameCount;
     }
 
     private void Release(bool clicked)
