@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Haptics;
+using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Widgets;
 using Skyraise.Platform;
@@ -49,6 +50,14 @@ internal sealed class FrameDrawer
 
     public SiteRenderer Site => _site;
 
+    /// <summary>The autoplayer playing the window, if one does, keys beside it or not.</summary>
+    public Autoplayer? Autoplayer => _loop.Input switch
+    {
+        Autoplayer player => player,
+        KeysBeside { Pointer: Autoplayer player } => player,
+        _ => null,
+    };
+
     /// <summary>Draws the frame; <paramref name="beforePresent"/> runs while the picture is certainly the one drawn, before the buffers swap.</summary>
     public void Draw(float frameSeconds, Action? beforePresent = null)
     {
@@ -63,7 +72,7 @@ internal sealed class FrameDrawer
         _map.Draw();
         _widgets.Draw();
         _loop.Overlay?.Draw(screen, _fonts.Font);
-        if (_loop.Input is Autoplayer player)
+        if (Autoplayer is { } player)
         {
             DrawFinger(player, screen, frameSeconds);
         }

@@ -140,7 +140,7 @@ public static class DesktopApp
             }
         }
 
-        if (loop.Input is Autoplayer player)
+        if (drawer.Autoplayer is { } player)
         {
             Console.WriteLine(player.Tally.Pressed());
             Console.WriteLine(player.Tally.Collected());
@@ -151,7 +151,7 @@ public static class DesktopApp
 
     /// <summary>
     /// Who plays the window: the autoplayer with --autoplay (without a seed it draws one and says
-    /// which), else the script with --script, else the mouse and the keys.
+    /// which), the keys beside it; else the script with --script; else the mouse and the keys.
     /// </summary>
     private static IInputSource Player(DesktopOptions options, GameHost host, PlayLoop loop, SimulatedAdNetwork ads)
     {
@@ -159,7 +159,7 @@ public static class DesktopApp
         {
             var player = new Autoplayer(host, loop.Ui, options.AdRate, options.Seed ?? Random.Shared.Next(), ads, policy);
             Console.WriteLine(player.Intro);
-            return player;
+            return new KeysBeside(player);
         }
 
         // The command line has read and checked the script already: read again, a file changed or gone meanwhile would end the run.
