@@ -102,6 +102,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames counts the frames the window draws, and a --headless run opens no window.", "--headless", "--frames", "5")]
     [InlineData("--window sizes the window, and a --headless run opens no window.", "--headless", "--window", "540x960")]
     [InlineData("--script plays input into the window, and a --headless run opens no window.", "--headless", "--script", "{folder}/script.txt")]
+    [InlineData("--script plays input into the window, and so does --autoplay: give one of the two.", "--autoplay", "--script", "{folder}/script.txt")]
     [InlineData("--msaa smooths the window's edges, and a --headless run opens no window.", "--headless", "--msaa", "on")]
     [InlineData("--mark-frames marks the frames the window presents, and a --headless run opens no window.", "--headless", "--mark-frames")]
     // Flags for a headless run, in the window.

@@ -153,7 +153,7 @@ internal sealed class DesktopCommandLine
             new(_dataDir, RunMode.Playing, "keeps a run's saves"),
             new(_screenshot, RunMode.Window, "saves a picture of the window"),
             new(_frames, RunMode.Window, "counts the frames the window draws"),
-            new(_script, RunMode.Window, "plays input into the window"),
+            new(_script, RunMode.Window, "plays input into the window", Clashes: _autoplay),
             new(_seed, RunMode.Playing, "seeds the game's random source"),
             new(_throwAtFrame, RunMode.Playing, "makes a frame of the game throw"),
             new(_headless, RunMode.Headless, "plays without a window"),

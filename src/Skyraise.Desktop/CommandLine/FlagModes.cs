@@ -12,7 +12,8 @@ internal sealed class FlagModes(IReadOnlyList<FlagModes.Use> uses)
     /// <param name="Does">What the flag does, said so that "--flag Does." reads as a sentence. A flag for a
     /// headless run alone names --headless here: in the window, that sentence is the whole refusal.</param>
     /// <param name="Needs">A flag that it only works beside.</param>
-    public sealed record Use(Option Flag, RunMode MeansSomethingIn, string Does, Option? Needs = null);
+    /// <param name="Clashes">A flag that wants what this one does for itself: the two are never given together.</param>
+    public sealed record Use(Option Flag, RunMode MeansSomethingIn, string Does, Option? Needs = null, Option? Clashes = null);
 
     /// <returns>The first flag of the table given where it means nothing, as one line; null when each one given means something.</returns>
     public string? Problem(ParseResult result, RunMode mode)
@@ -32,6 +33,11 @@ internal sealed class FlagModes(IReadOnlyList<FlagModes.Use> uses)
             if (use.Needs is { } needed && !Given(result, needed))
             {
                 return $"{use.Flag.Name} {use.Does}; add {needed.Name}.";
+            }
+
+            if (use.Clashes is { } clash && Given(result, clash))
+            {
+                return $"{use.Flag.Name} {use.Does}, and so does {clash.Name}: give one of the two.";
             }
         }
 
