@@ -21,12 +21,12 @@ internal sealed class ScriptedPointer(InputScript script) : IInputSource
 
     public bool Finished => _next >= script.Steps.Count && _active is null && !_releaseNext;
 
-    /// <summary>Writes this frame's pointer and keys, the script's clock moved on by the frame: a scripted run's times are game time.</summary>
+    /// <summary>Writes this frame's pointer and keys at the game time played before it: a scripted run's times are game time.</summary>
     public void Poll(InputState input, Vector2 screenSize, double playedSeconds, float frameSeconds)
     {
         // Counted in the script's own float, frame by frame, so a step lands on the frame it always has.
-        _clock += frameSeconds;
         Poll(input, _clock, screenSize);
+        _clock += frameSeconds;
     }
 
     /// <summary>Writes this frame's pointer and keys for <paramref name="seconds"/> of play.</summary>

@@ -208,6 +208,23 @@ public sealed class WidgetRect : Component
             parentRect = FullScreenOf(GameObject, out scale);
         }
 
+        Apply(parentRect, scale, ownCanvas: own is not null);
+    }
+
+    /// <summary>
+    /// The rectangle and scale inside a parent whose own are already known: a walk down a widget
+    /// tree passes each object's down to its children, so no read walks back up the chain.
+    /// Only for an object without a <see cref="Canvas"/> of its own.
+    /// </summary>
+    internal ScreenRect RefreshUnder(ScreenRect parentRect, float parentScale, out float scale)
+    {
+        Apply(parentRect, parentScale, ownCanvas: false);
+        scale = _scale;
+        return _rect;
+    }
+
+    private void Apply(ScreenRect parentRect, float scale, bool ownCanvas)
+    {
         var landscape = _hasLandscape && Canvas.IsLandscape;
         if (!_dirty && parentRect == _parentRect && scale == _parentScale && landscape == _landscape)
         {
@@ -218,7 +235,7 @@ public sealed class WidgetRect : Component
         _parentScale = scale;
         _landscape = landscape;
         _dirty = false;
-        if (own is not null)
+        if (ownCanvas)
         {
             _scale = scale;
             _rect = parentRect;

@@ -31,16 +31,39 @@ public sealed class WidgetTree
             // A canvas inside another belongs to the outer tree and is walked with it.
             if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
             {
-                Visit(canvas.GameObject);
+                Visit(canvas.GameObject, default, 1f, default, 1f);
             }
         }
     }
 
-    private void Visit(GameObject obj)
+    /// <summary>
+    /// Lays out and lists <paramref name="obj"/> and its subtree, top down: each object's rectangle
+    /// comes from its parent's, passed in, as <see cref="WidgetRect.RectOf"/> would give it.
+    /// </summary>
+    /// <param name="parentRect">The rectangle of the parent object, as <see cref="WidgetRect.RectOf"/> gives it.</param>
+    /// <param name="canvasRect">The full screen of the nearest canvas above: the rectangle of an object with no <see cref="WidgetRect"/>.</param>
+    private void Visit(GameObject obj, ScreenRect parentRect, float parentScale, ScreenRect canvasRect, float canvasScale)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
+        }
+
+        ScreenRect rect;
+        float scale;
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            rect = canvasRect = canvas.ScreenRect;
+            scale = canvasScale = canvas.ScaleFactor;
+        }
+        else if (obj.GetComponent<WidgetRect>() is { } own)
+        {
+            rect = own.RefreshUnder(parentRect, parentScale, out scale);
+        }
+        else
+        {
+            rect = canvasRect;
+            scale = canvasScale;
         }
 
         var image = obj.GetComponent<Image>();
@@ -48,14 +71,13 @@ public sealed class WidgetTree
         var button = obj.GetComponent<Button>();
         if (image is not null || label is not null || button is not null)
         {
-            var rect = WidgetRect.RectOf(obj, out var scale);
             _nodes.Add(new WidgetNode(obj, rect, scale, image, label, button));
         }
 
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Visit(transform.GetChild(i).GameObject);
+            Visit(transform.GetChild(i).GameObject, rect, scale, canvasRect, canvasScale);
         }
     }
 }
