@@ -12,7 +12,7 @@ namespace Skyraise.Bench;
 /// </summary>
 internal sealed class BenchSite : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = Skyraise.Platform.HeadlessHost.DefaultFrameSeconds;
 
     // The last floor of the first location needs 22,500 in progress, more than any floor before
     // it, at one money a build step, over 20 modules (the others have 16): eighty builders take

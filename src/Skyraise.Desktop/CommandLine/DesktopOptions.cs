@@ -55,8 +55,6 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
 
     public static readonly TimeSpan DefaultGameTime = TimeSpan.FromMinutes(10);
 
-    /// <summary>A scripted run steps this much game time a frame, however long the machine takes to draw it.</summary>
-    public const float ScriptedFrameSeconds = 1f / 60f;
 
     /// <summary>The ad settings file a run reads unless told of another.</summary>
     public static string AdsSettingsBeside => Path.Combine(AppContext.BaseDirectory, AdsSettings.FileName);
