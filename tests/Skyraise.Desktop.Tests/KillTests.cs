@@ -163,10 +163,10 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
     private static Process Start(params string[] arguments)
     {
-        // A test run started in the background of a shell ignores SIGINT, and its children would
-        // inherit that: env gives the game the default a player's terminal gives it, and execs it
-        // in its own place, so the process id is the game's.
-        var start = new ProcessStartInfo("env", ["--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll"), .. arguments])
+        // A test run started in the background of a shell ignores SIGINT, under nohup SIGHUP, and
+        // its children would inherit that: env gives the game every signal's default, as a
+        // player's terminal does, and execs it in its own place, so the process id is the game's.
+        var start = new ProcessStartInfo("env", ["--default-signal", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll"), .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
