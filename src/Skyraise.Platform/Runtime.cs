@@ -28,8 +28,30 @@ public static class Runtime
 
     public static IWallClock Clock { get; private set; } = new SystemWallClock();
 
-    /// <summary>The size in pixels of the screen the game is shown on; headless runs keep the phone-shaped default.</summary>
-    public static System.Numerics.Vector2 ScreenSize { get; set; } = new(540f, 960f);
+    private static readonly System.Numerics.Vector2 PhoneScreen = new(540f, 960f);
+
+    // Kept per flow of execution rather than per process. The game has one flow, its loop, which
+    // sets the size and reads it; each test runs in a flow of its own, so a test that sizes the
+    // screen never resizes it under another running beside it, and its size ends with it.
+    private static readonly AsyncLocal<System.Numerics.Vector2?> Screen = new();
+
+    /// <summary>
+    /// The size in pixels of the screen the game is shown on; headless runs keep the phone-shaped
+    /// default. Set it from the loop that reads it: a value set inside an async method is gone
+    /// once that method returns.
+    /// </summary>
+    public static System.Numerics.Vector2 ScreenSize
+    {
+        get => Screen.Value ?? PhoneScreen;
+        set
+        {
+            // The front end sets it every frame; an unchanged size must not box a new value each time.
+            if (value != ScreenSize)
+            {
+                Screen.Value = value;
+            }
+        }
+    }
 
     /// <summary>Haptic feedback; a front end with a way to shake plugs its own in with <see cref="UseHaptics"/>.</summary>
     public static IHaptics Haptics { get; private set; } = new NoHaptics();

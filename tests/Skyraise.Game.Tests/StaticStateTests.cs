@@ -28,7 +28,7 @@ public sealed class StaticStateTests
         ["Skyraise.Game.VisitorAnimation.States"] = "the visitors' animator state names, a read-only table",
         ["Skyraise.Game.CrowdTemplates.Visitors"] = "how each visitor looks: a table nothing writes",
         ["Skyraise.Game.AdsSettings.None"] = "the empty ad settings, an init-only record",
-        ["Skyraise.Platform.Runtime.ScreenSize"] = "the window's size, which the front end owns and keeps up to date",
+        ["Skyraise.Platform.Runtime.Screen"] = "the holder of the screen size, whose value each flow of execution keeps for itself and the front end keeps up to date",
         ["Skyraise.Platform.SessionState.Gate"] = "the registry's lock",
         ["Skyraise.Platform.SessionState.Resets"] = "the resets themselves: each owner registers once per process",
         ["Skyraise.Platform.UI.MonospaceTextMeasurer.Default"] = "a measurer with get-only metrics",

@@ -336,9 +336,11 @@ public sealed class BoosterStaticTests
         game.WatchAd(BoosterType.Price);
         game.Play(0.6f);
 
-        // What the completion window does: the next map level, and no map change notice.
-        Storage.Saves.MapLevel.Value += 1;
-        Storage.Actions.RaiseOnConstructionCompleted(Storage.Saves.MapLevel.Value);
+        // The completion window's own move: the next map level, and no map change notice.
+        var congrats = game.Scene.CreateObject("Congrats");
+        congrats.AddComponent<Economy>();
+        congrats.AddComponent<CongratsWindow>().ChangeLevel();
+        Assert.Equal(1, Storage.Saves.MapLevel.Value);
         game.CountDown(BoosterType.Price, 30);
         game.Play(0.6f);
         game.Scene.NotifyFocus(false);

@@ -185,7 +185,7 @@ public sealed class DamagedSavesTests
         var levelUp = Interface.Instance!.LevelUp!;
         Assert.True(levelUp.GameObject.ActiveSelf);
         Assert.Equal(900, levelUp.LastReward);
-        levelUp.Hide();
+        run.TakeLevelUp();
         run.Until(() => Interface.Instance.Congrats!.GameObject.ActiveSelf, 30f, "the completion window");
 
         Assert.Equal(9, Storage.Saves.Level.Value);
@@ -205,7 +205,7 @@ public sealed class DamagedSavesTests
                 run.Host.Frame(GameRun.FrameSeconds);
                 Assert.True(levelUp.GameObject.ActiveSelf, "the finished floor's level-up is open");
                 var level = Storage.Saves.Level.Value;
-                levelUp.Hide();
+                run.TakeLevelUp();
                 Assert.Equal(level + 1, Storage.Saves.Level.Value);
                 run.Play(3f);
                 break;
@@ -213,7 +213,7 @@ public sealed class DamagedSavesTests
                 run.Play(1f);
                 Assert.True(run.Level.Builded, "the passed location's building stands finished");
                 Assert.True(Interface.Instance._buildedScreen!._nextSiteButton!.ActiveSelf, "the finished site leads on");
-                Interface.Instance.LaunchPreviewMap();
+                run.Tap(Interface.Instance._buildedScreen!._nextSiteButton!);
                 run.Until(() => run.Level.MapIndex == 1, 60f, "the flight to the next site");
                 Assert.Equal(1, Storage.Saves.MapLevel.Value);
 

@@ -161,13 +161,15 @@ public sealed class LocationsTests
         return File.ReadAllBytes(run.SaveFile(mapIndex));
     }
 
-    /// <summary>Through the entry, as the player would; the old building goes at the end of the frame.</summary>
+    /// <summary>
+    /// Through the SITES button the player sees (the finished site's own, or the HUD's) and the
+    /// entry; the old building goes at the end of the entry's frame.
+    /// </summary>
     private static void Switch(GameRun run, int to)
     {
-        var window = Window();
-        window.Show();
-        window.Items[to].Select();
-        run.Host.Frame(GameRun.FrameSeconds);
+        run.Tap(HudButton(FinishedScreen().GameObject.ActiveInHierarchy ? "Sites" : "Sites Button").GameObject);
+        Assert.True(Window().GameObject.ActiveSelf, "SITES opened the list");
+        run.Tap(Window().Items[to].GameObject);
         Assert.Equal(to, run.Level.MapIndex);
     }
 
@@ -189,7 +191,7 @@ public sealed class LocationsTests
         // The reward affords the park, but its button is under the screen: the hand waits unseen.
         Assert.True(Tutorial.Instance!.TutorialStarted);
         Assert.False(Tutorial.Instance._hand.GameObject.ActiveSelf);
-        Tap(run, HudButton("Next Site").GameObject);
+        run.Tap(HudButton("Next Site").GameObject);
 
         // The flight over the map takes its few seconds before the player lands.
         run.Until(() => Storage.Saves.MapLevel.Value == 1 && MapPreview.Instance is null, 15f, "the flight to the second site");
@@ -217,7 +219,7 @@ public sealed class LocationsTests
         FinishTheSite(run);
 
         // NEXT SITE cannot move on by itself here: it opens the list, where the next site is open.
-        Interface.Instance!.Congrats!.Hide();
+        run.Tap(GameRun.ButtonIn(Interface.Instance!.Congrats!.GameObject, "Next").GameObject);
         Assert.Equal(1, Storage.Saves.MapLevel.Value);
         Assert.True(Window().GameObject.ActiveSelf);
         Assert.True(Window().Items[2].Opened);
@@ -227,9 +229,9 @@ public sealed class LocationsTests
 
         Assert.True(FinishedScreen().GameObject.ActiveInHierarchy);
         Assert.False(HudButton("Next Site").GameObject.ActiveSelf);
-        Tap(run, HudButton("Sites").GameObject);
+        run.Tap(HudButton("Sites").GameObject);
         Assert.True(Window().GameObject.ActiveSelf);
-        Tap(run, Window().Items[2].GameObject);
+        run.Tap(Window().Items[2].GameObject);
         run.Play(0.1f);
 
         Assert.Equal(2, run.Level.MapIndex);
@@ -237,27 +239,12 @@ public sealed class LocationsTests
         Assert.Equal(Storage.Enums.CameraType.Near, Interface.Instance!.CameraType);
     }
 
-    /// <summary>A press and release on the middle of a widget, routed as the window routes the pointer: nothing may cover it.</summary>
-    private static void Tap(GameRun run, GameObject widget)
-    {
-        var ui = new UiInput(run.Host.Scene);
-        var at = widget.GetComponent<WidgetRect>()!.ScreenRect.Center;
-        foreach (var held in new[] { false, true, false })
-        {
-            Runtime.Input.BeginFrame();
-            Runtime.Input.SetPointer(held, at, 0f);
-            ui.Route(Runtime.Input);
-            run.Host.Frame(GameRun.FrameSeconds);
-        }
-    }
-
     /// <summary>A well-paid crew builds the ninth floor; the reward is taken and the completion window waits.</summary>
     private static void FinishTheSite(GameRun run)
     {
         var hud = Interface.Instance!;
         run.Level.Upgrades!.Price = 100;
-        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
-        hud.LevelUp!.Hide();
+        run.TakeLevelUp(limitSeconds: 240f);
         run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
         Assert.True(run.Level.Builded);
     }

@@ -156,8 +156,7 @@ public sealed class MapPreviewTests
         var run = GameRun.FreshAt(playerLevel: 8);
         var hud = Interface.Instance!;
         run.Level.Upgrades!.Price = 100;
-        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
-        hud.LevelUp!.Hide();
+        run.TakeLevelUp(limitSeconds: 240f);
         run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
         return run;
     }

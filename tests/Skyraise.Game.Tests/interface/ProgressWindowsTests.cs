@@ -78,12 +78,12 @@ public sealed class ProgressWindowsTests
         {
             run.Ads.Start();
             run.Ads.Loaded();
-            window.MultiplyIncome();
+            run.Tap(GameRun.ButtonIn(window.GameObject, "Watch Ad").GameObject);
             run.Ads.WatchedToTheEnd();
         }
         else
         {
-            window.Hide();
+            run.Tap(GameRun.ButtonIn(window.GameObject, "Take").GameObject);
         }
 
         Assert.Equal(money + paid, Storage.Saves.Money.Value);

@@ -1,7 +1,9 @@
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
+using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.Storage;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game.Tests;
 
@@ -91,25 +93,38 @@ internal sealed class GameRun : IDisposable
         }
     }
 
-    /// <summary>What closing the level-up window does: the finished floor goes, the player level rises, the next floor starts.</summary>
-    public void TakeLevelUp()
+    /// <summary>
+    /// Waits for the level-up window, then taps its TAKE button as the player would: the game's
+    /// own handler pays the reward, raises the level, moves the site on and saves.
+    /// </summary>
+    public void TakeLevelUp(float limitSeconds = 600f)
     {
-        var floor = Level.CurrentProgress;
-        Level.CurrentFloor.FloorObject.SetActive(false);
-        Storage.Saves.Progress.Value = 0;
-        Storage.Saves.Level.Value++;
-        if (floor < Level.LastFloor)
-        {
-            Level.ChangeFloorLevel();
-        }
-        else
-        {
-            Level.EndConstruction();
-        }
-
-        Storage.Actions.RaiseOnLevelChanged(Storage.Saves.Level.Value);
-        Storage.Saves.Save();
+        var window = Interface.Instance!.LevelUp!;
+        Until(() => window.GameObject.ActiveSelf, limitSeconds, "the level-up window");
+        Tap(ButtonIn(window.GameObject, "Take").GameObject);
+        Assert.False(window.GameObject.ActiveSelf, "the tap on TAKE closed the level-up window");
     }
+
+    /// <summary>
+    /// A press and release on the middle of a widget, routed as the window routes the pointer, a
+    /// frame apiece: whatever is drawn over the widget takes the tap instead.
+    /// </summary>
+    public void Tap(GameObject widget)
+    {
+        var ui = new UiInput(Host.Scene);
+        var at = widget.GetComponent<WidgetRect>()!.ScreenRect.Center;
+        foreach (var held in (ReadOnlySpan<bool>)[false, true, false])
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetPointer(held, at, 0f);
+            ui.Route(Runtime.Input);
+            Host.Frame(FrameSeconds);
+        }
+    }
+
+    /// <summary>The one button of that name under <paramref name="root"/>, hidden or not.</summary>
+    public static Button ButtonIn(GameObject root, string name) =>
+        root.GetComponentsInChildrenList<Button>().Single(b => b.GameObject.Name == name);
 
     public void QuitAndRestart()
     {

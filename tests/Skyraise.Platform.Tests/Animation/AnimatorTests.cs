@@ -3,7 +3,7 @@ using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Animation;
 
-
+[Collection(nameof(AllocationCollection))]
 public class AnimatorTests
 {
     private static readonly string[] BuilderStates = ["Idle", "Move", "Working"];
@@ -179,6 +179,7 @@ public class AnimatorTests
             Frame(i);
         }
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1_000; i++)
         {

@@ -3,6 +3,7 @@ using Skyraise.Platform.Navigation;
 
 namespace Skyraise.Platform.Tests.Navigation;
 
+[Collection(nameof(AllocationCollection))]
 public sealed class NavAllocationTests
 {
     [Fact]
@@ -43,6 +44,7 @@ public sealed class NavAllocationTests
         }
 
         var turn = new Vector3(0f, 0.5f, 0f);
+        AllocationCollection.SettleCollector();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 1000; frame++)
         {

@@ -99,6 +99,71 @@ public sealed class RestingWorldTests
         Assert.True(debris.Transform.Position.X > 1f, $"the debris was pushed only to {debris.Transform.Position}");
     }
 
+    /// <summary>
+    /// The building's turntable: a kinematic body turning on its own axis, its two modules opposite
+    /// each other so its centre of mass stays put and only the turn can carry a module to the box
+    /// asleep beside it. The turn reaches the box and then stops: a step left out
+    /// there would let the module arrive unseen and stand still inside the box, which then only
+    /// edges out instead of being shoved along.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 5)]
+    [InlineData(20f, 1)]
+    public void ATurntableTurningInPlaceIntoASleeperShovesItAsAWorldThatNeverRestsWould(float degreesPerFrame, int frames)
+    {
+        var resting = TurnIntoASleeper(degreesPerFrame, frames, keepAWakeBody: false);
+        var stepping = TurnIntoASleeper(degreesPerFrame, frames, keepAWakeBody: true);
+
+        Assert.True(resting.Skipped > 0, "the resting world never left a step out");
+        Assert.Equal(0L, stepping.Skipped);
+        Assert.True(stepping.Moved > 0.05f, $"the box was moved only {stepping.Moved}");
+        Assert.Equal(stepping.HeardAtFrame, resting.HeardAtFrame);
+        Approx.Equal(stepping.Position, resting.Position, 1e-4f);
+    }
+
+    private static (long Skipped, int? HeardAtFrame, float Moved, Vector3 Position) TurnIntoASleeper(float degreesPerFrame, int frames, bool keepAWakeBody)
+    {
+        using var physics = new PhysicsScene();
+        physics.Ground();
+        if (keepAWakeBody)
+        {
+            // Falling far off with nothing under it, it is never asleep, so no step is ever left out.
+            physics.Box(new Vector3(100f, 0f, 0f), name: "Faller");
+        }
+
+        var radius = 3f;
+        var towards = 40f * MathF.PI / 180f;
+        var box = physics.Box(new Vector3(radius * MathF.Cos(towards), 0.5f, -radius * MathF.Sin(towards)), name: "Sleeper");
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+        var building = physics.Scene.CreateObject("Building");
+        var turntable = building.AddComponent<Rigidbody>();
+        turntable.IsKinematic = true;
+        turntable.UseGravity = false;
+        var module = physics.Box(new Vector3(radius, 0.5f, 0f), dynamic: false, name: "Module");
+        module.Transform.SetParent(building.Transform, worldPositionStays: true);
+        physics.Box(new Vector3(-radius, 0.5f, 0f), dynamic: false, name: "Opposite Module").Transform.SetParent(building.Transform, worldPositionStays: true);
+        physics.Run(3f);
+        Assert.True(box.AttachedRigidbody!.IsSleeping);
+        var start = box.Transform.Position;
+
+        int? heard = null;
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            if (frame <= frames)
+            {
+                building.Transform.Rotation = Rotations.Euler(0f, frame * degreesPerFrame, 0f);
+            }
+
+            physics.Host.Step();
+            if (heard is null && boxLog.Collisions.Exists(c => c.Collider == module))
+            {
+                heard = frame;
+            }
+        }
+
+        return (physics.World.Stats.Skipped, heard, Vector3.Distance(start, box.Transform.Position), box.Transform.Position);
+    }
+
     public enum Wake
     {
         Push,

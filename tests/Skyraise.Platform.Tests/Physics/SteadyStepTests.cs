@@ -4,6 +4,7 @@ using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Tests.Physics;
 
+[Collection(nameof(AllocationCollection))]
 public sealed class SteadyStepTests
 {
     [Fact]
@@ -26,6 +27,7 @@ public sealed class SteadyStepTests
         physics.Run(3f);
         var stepsBefore = physics.Scene.Time.FixedTime;
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         physics.Host.StepFrames(1000);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

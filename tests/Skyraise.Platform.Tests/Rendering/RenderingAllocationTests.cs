@@ -4,7 +4,7 @@ using Skyraise.Platform.Rendering;
 
 namespace Skyraise.Platform.Tests.Rendering;
 
-
+[Collection(nameof(AllocationCollection))]
 public class RenderingAllocationTests
 {
     [Fact]
@@ -19,6 +19,7 @@ public class RenderingAllocationTests
         renderer.Materials[1].SetFloat("_BlendAlpha", 0f);
         var height = 0f;
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10_000; i++)
         {
@@ -50,6 +51,7 @@ public class RenderingAllocationTests
         effect.Transform.Position = new Vector3(0, 20, 0);
         host.StepFrames(120);
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(1000);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -4,7 +4,7 @@ using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Platform.Tests.SceneGraph;
 
-
+[Collection(nameof(AllocationCollection))]
 public class SteadyFrameAllocationTests
 {
     [Fact]
@@ -52,6 +52,7 @@ public class SteadyFrameAllocationTests
         var ticksBefore = ticks;
         var stepsBefore = hook.Steps;
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(1000);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

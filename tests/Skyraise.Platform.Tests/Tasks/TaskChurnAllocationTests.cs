@@ -3,6 +3,7 @@ using Skyraise.Platform.Tasks;
 
 namespace Skyraise.Platform.Tests.Tasks;
 
+[Collection(nameof(AllocationCollection))]
 public class TaskChurnAllocationTests
 {
     // What a crew does all day: a task started on every change of work, most stopped before they
@@ -24,6 +25,7 @@ public class TaskChurnAllocationTests
         var finished = Sum(churners, c => c.Finished);
         var stopped = Sum(churners, c => c.Stopped);
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(1000);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

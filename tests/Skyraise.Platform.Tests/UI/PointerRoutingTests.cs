@@ -3,7 +3,6 @@ using Skyraise.Platform.UI;
 
 namespace Skyraise.Platform.Tests.UI;
 
-[Collection(nameof(ScreenCollection))]
 public class PointerRoutingTests
 {
     private readonly Dictionary<string, int> _clicks = [];

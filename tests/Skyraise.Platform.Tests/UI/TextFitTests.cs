@@ -3,7 +3,6 @@ using Skyraise.Platform.UI;
 
 namespace Skyraise.Platform.Tests.UI;
 
-[Collection(nameof(ScreenCollection))]
 public class TextFitTests
 {
     private static readonly MonospaceTextMeasurer Mono = MonospaceTextMeasurer.Default;

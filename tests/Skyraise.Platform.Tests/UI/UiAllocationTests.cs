@@ -2,7 +2,7 @@ using Skyraise.Platform.UI;
 
 namespace Skyraise.Platform.Tests.UI;
 
-[Collection(nameof(ScreenCollection))]
+[Collection(nameof(AllocationCollection))]
 public class UiAllocationTests
 {
     [Fact]
@@ -42,6 +42,7 @@ public class UiAllocationTests
             Frame(i);
         }
 
+        AllocationCollection.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 600; i++)
         {
