@@ -158,7 +158,7 @@ internal sealed class Autoplayer : IInputSource
         _screen = screenSize;
         _finger.Advance(frameSeconds);
 
-        // A press lasts one frame: the finger lifts where it went down, and the button under it clicks.
+        // A press lasts one frame: the finger comes up where it went down, and the button under it clicks.
         if (_lifting)
         {
             _lifting = false;
@@ -166,7 +166,6 @@ internal sealed class Autoplayer : IInputSource
             return;
         }
 
-        input.SetPointer(false, _position, 0f);
         var target = Look(frameSeconds);
         if (target is { } at)
         {
@@ -174,6 +173,11 @@ internal sealed class Autoplayer : IInputSource
             _position = at;
             input.SetPointer(true, at, 0f);
             _lifting = true;
+        }
+        else
+        {
+            // Between presses the finger is off the glass, as a thumb is.
+            input.LiftOff();
         }
     }
 

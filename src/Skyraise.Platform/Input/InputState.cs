@@ -19,6 +19,12 @@ public sealed class InputState
     /// <summary>The pointer came up this frame; a tap shorter than a frame has both this and <see cref="PointerDown"/>.</summary>
     public bool PointerUp { get; private set; }
 
+    /// <summary>
+    /// The pointer is over the screen: a mouse always is; a finger only while it touches or has
+    /// just lifted. A finger off the glass hovers over nothing, so there is nothing to route.
+    /// </summary>
+    public bool PointerOnScreen { get; private set; } = true;
+
     /// <summary>In pixels from the screen's bottom-left corner, y up, as the widgets' rectangles and camera projections are.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -65,9 +71,17 @@ public sealed class InputState
 
     public void PressKey(Key key) => _keysDown[(int)key] = true;
 
-    /// <summary>Sets the pointer; a change of <paramref name="held"/> marks it as gone down or up this frame.</summary>
+    /// <summary>A finger leaves the screen where it was: it comes up if it was down, and hovers over nothing after.</summary>
+    public void LiftOff()
+    {
+        SetPointer(false, PointerPosition, 0f);
+        PointerOnScreen = false;
+    }
+
+    /// <summary>Sets the pointer, on the screen; a change of <paramref name="held"/> marks it as gone down or up this frame.</summary>
     public void SetPointer(bool held, Vector2 position, float mouseX)
     {
+        PointerOnScreen = true;
         PointerDown |= held && !PointerHeld;
         PointerUp |= !held && PointerHeld;
         PointerHeld = held;

@@ -31,6 +31,14 @@ public sealed class UiInput(Scene scene)
     public void Route(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+
+        // A finger off the glass touches nothing and hovers over nothing: no widget needs finding.
+        if (!input.PointerOnScreen && _pressed is null)
+        {
+            Unhover(input);
+            return;
+        }
+
         Collect();
         var button = Hit(input.PointerPosition, out var overUi);
         PointerOverUi = overUi;
@@ -80,6 +88,14 @@ public sealed class UiInput(Scene scene)
         }
 
         return Hit(point, out _);
+    }
+
+    private void Unhover(InputState input)
+    {
+        HoveredButton?.HoverChanged(false);
+        HoveredButton = null;
+        PointerOverUi = false;
+        input.PointerOverUi = false;
     }
 
     private void Collect()

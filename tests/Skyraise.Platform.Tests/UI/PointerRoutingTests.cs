@@ -44,6 +44,28 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void AFingerOffTheGlassHoversNothingAndAPressStillEndsWhereItLifted()
+    {
+        using var ui = new WidgetScene();
+        var button = ui.Button("Buy", null, 100, 100, 300, 200, _clicks);
+
+        ui.Pointer(false, 120, 120);
+        Assert.True(button.IsHovered);
+        ui.Input.BeginFrame();
+        ui.Input.LiftOff();
+        ui.Ui.Route(ui.Input);
+        Assert.Equal((false, false, null), (button.IsHovered, ui.Input.PointerOverUi, ui.Ui.HoveredButton));
+
+        // Down on the button, then off the glass: the press comes up there and clicks.
+        ui.Pointer(true, 120, 120);
+        ui.Input.BeginFrame();
+        ui.Input.LiftOff();
+        ui.Ui.Route(ui.Input);
+        Assert.Equal(1, _clicks["Buy"]);
+        Assert.False(button.IsHeld);
+    }
+
+    [Fact]
     public void OnlyTheTopmostButtonUnderThePointerIsHoveredAndLeavingOrHidingItEndsTheHover()
     {
         using var ui = new WidgetScene();
