@@ -37,6 +37,12 @@ public sealed class SaveTransferTests : IDisposable
             { Code(("prefs.json", "not json")), "prefs.json: it is not JSON" },
             { Code(("Level_0.save", LevelFile)), "no prefs.json" },
             { Code(("prefs.json", Prefs), ("../Level_0.save", LevelFile)), "unknown file" },
+            { Code(("prefs.json", Prefs), ("Level_01.save", LevelFile)), "Level_01.save: it names an unknown file" },
+            { Code(("prefs.json", Prefs), ("Level_00.save", LevelFile)), "Level_00.save: it names an unknown file" },
+            { Code(("prefs.json", Prefs.Replace("\"strings\":{", "\"strings\":{\"Note\":\"" + new string('x', SaveCode.MaxTextChars + 1) + "\",", StringComparison.Ordinal))), "\"Note\" holds a text of 4097 characters" },
+            { Code(("prefs.json", Prefs.Replace("\"ints\":{", "\"ints\":{\"" + new string('k', SaveCode.MaxTextChars + 1) + "\":1,", StringComparison.Ordinal))), "a name of 4097 characters" },
+            { Code(("prefs.json", Prefs), ("Level_0.save", LevelFile.Replace("{\"Floors\"", "{\"Note\":\"" + new string('x', SaveCode.MaxTextChars + 1) + "\",\"Floors\"", StringComparison.Ordinal))), "Level_0.save: \"Note\" holds a text" },
+            { Code(("prefs.json", Prefs), ("Level_1.save", new string('x', SaveCode.MaxCodeChars))), "more than the 1048576 a save code may have" },
         };
     }
 
