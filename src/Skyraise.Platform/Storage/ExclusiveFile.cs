@@ -8,9 +8,8 @@ namespace Skyraise.Platform.Storage;
 /// </summary>
 public static class ExclusiveFile
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+    // GetBytes never writes a byte-order mark, which the store's reader would trip on.
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>Writes and flushes to the disk; a file that could not be written whole is removed again.</summary>
     public static void WriteAllBytes(string path, byte[] bytes)
