@@ -16,6 +16,12 @@ public static class SaveCode
     public const string Prefix = "SKYRAISE1:";
     public const int Version = 1;
 
+    /// <summary>The longest code taken: a whole game is a few kilobytes, and whatever is imported is written again at every save.</summary>
+    public const int MaxCodeChars = 1024 * 1024;
+
+    /// <summary>The longest name or text one value of the store may have.</summary>
+    public const int MaxTextChars = 4096;
+
     private const int ChecksumDigits = 16;
 
     public static string Encode(IReadOnlyDictionary<string, string> files)
@@ -52,6 +58,12 @@ public static class SaveCode
         if (!code.StartsWith(Prefix, StringComparison.Ordinal))
         {
             problem = "this is not a Skyraise save code";
+            return null;
+        }
+
+        if (code.Length > MaxCodeChars)
+        {
+            problem = $"the save code is {code.Length} characters long, more than the {MaxCodeChars} a save code may have";
             return null;
         }
 
@@ -105,7 +117,10 @@ public static class SaveCode
         return prefs.Length == 0 ? "the preferences are empty" : null;
     }
 
-    /// <summary>Level_{N}.save with N a plain non-negative number: nothing else may be written into the data folder.</summary>
+    /// <summary>
+    /// Level_{N}.save with N written as the game writes it (no leading zero): nothing else may be
+    /// written into the data folder, and "Level_01.save" is a file the game never reads.
+    /// </summary>
     public static bool IsLevelFileName(string name)
     {
         const string Head = "Level_";
@@ -116,7 +131,7 @@ public static class SaveCode
         }
 
         var digits = name[Head.Length..^Tail.Length];
-        if (digits.Length == 0 || digits.Length > 6)
+        if (digits.Length == 0 || digits.Length > 6 || (digits.Length > 1 && digits[0] == '0'))
         {
             return false;
         }
@@ -182,6 +197,13 @@ public static class SaveCode
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return "it is not a JSON object";
+            }
+
+            // The store keeps every entry it reads and writes it back at each save, so one huge
+            // text would be carried, and rewritten, for the rest of the game.
+            if (LongText(root) is { } tooLong)
+            {
+                return tooLong;
             }
 
             // The same kinds the store reads: a wrong kind there would have it set the whole file aside.
@@ -251,11 +273,61 @@ public static class SaveCode
         return null;
     }
 
+    private static string? LongText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var entry in element.EnumerateObject())
+                {
+                    if (entry.Name.Length > MaxTextChars)
+                    {
+                        return $"a name of {entry.Name.Length} characters is longer than the {MaxTextChars} one may have";
+                    }
+
+                    if (LongText(entry.Value) is { } inside)
+                    {
+                        return entry.Value.ValueKind == JsonValueKind.String ? $"\"{entry.Name}\" {inside}" : inside;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (LongText(item) is { } inside)
+                    {
+                        return inside;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.String:
+                var length = element.GetString()!.Length;
+                return length > MaxTextChars ? $"holds a text of {length} characters, longer than the {MaxTextChars} one may have" : null;
+            default:
+                return null;
+        }
+    }
+
     private static string? StringValue(JsonElement root, string key) =>
         root.TryGetProperty("strings", out var strings) && strings.TryGetProperty(key, out var value) ? value.GetString() : null;
 
     private static string? LevelProblem(string content)
     {
+        try
+        {
+            using var document = JsonDocument.Parse(content);
+            if (LongText(document.RootElement) is { } tooLong)
+            {
+                return tooLong;
+            }
+        }
+        catch (JsonException)
+        {
+            return "it is not a level record";
+        }
+
         if (!LevelSaveFile.TryRead(content, out var record) || record.Floors is null)
         {
             return "it is not a level record";

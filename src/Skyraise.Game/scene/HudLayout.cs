@@ -254,7 +254,7 @@ internal static class HudLayout
         return window;
     }
 
-    /// <summary>The settings button under the building bar, and the window it opens: the sound and vibration toggles, and the save export and import.</summary>
+    /// <summary>The settings button under the building bar, and the window it opens: the sound and vibration toggles, and the save export, import and restore.</summary>
     private static void SettingsWindow(Scene scene, Transform parent, Transform buttonParent)
     {
         var holder = Fill(scene, parent, "Settings");
@@ -268,8 +268,9 @@ internal static class HudLayout
         component._panel = window;
         component._soundButtons = SettingsToggle(scene, panel.Transform, "Sound", "SOUND", 90f, component, 0);
         component._vibroButtons = SettingsToggle(scene, panel.Transform, "Vibration", "VIBRATION", -60f, component, 1);
-        Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-190f, -190f), new Vector2(340f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
-        Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(190f, -190f), new Vector2(340f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
+        Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-270f, -190f), new Vector2(250f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
+        Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(0f, -190f), new Vector2(250f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
+        Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
         Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 230f), new Vector2(800f, 88f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;

@@ -22,10 +22,10 @@ public sealed class SettingsWindow : Component
     /// </summary>
     internal GameObject? _panel;
 
-    /// <summary>What the last export or import did, or why an import changed nothing.</summary>
+    /// <summary>What the last export, import or restore did, or why an import or restore changed nothing.</summary>
     internal TextLabel? _transferMessage;
 
-    /// <summary>Seconds left before the game closes after an import; below zero while none is pending.</summary>
+    /// <summary>Seconds left before the game closes after an import or a restore; below zero while none is pending.</summary>
     private float _closeAfterImport = -1f;
 
     private const float CloseDelaySeconds = 2.5f;
@@ -67,8 +67,9 @@ public sealed class SettingsWindow : Component
 
         Storage.Saves.SaveAll();
 
-        SaveTransfer.Export(Runtime.Files, Runtime.Clipboard);
-        ShowTransferMessage(!Runtime.Files.Unsaved ? $"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}" : "SAVE COPIED TO THE CLIPBOARD; THE SAVE FOLDER CANNOT BE WRITTEN");
+        SaveTransfer.Export(Runtime.Files, Runtime.Clipboard, out var skipped);
+        var copied = !Runtime.Files.Unsaved ? $"SAVE COPIED TO THE CLIPBOARD AND {SaveTransfer.FileName}" : "SAVE COPIED TO THE CLIPBOARD; THE SAVE FOLDER CANNOT BE WRITTEN";
+        ShowTransferMessage(skipped.Count == 0 ? copied : copied + "; LEFT OUT: " + string.Join(", ", skipped));
     }
 
     /// <summary>
@@ -83,6 +84,8 @@ public sealed class SettingsWindow : Component
             return;
         }
 
+        // The backup the import makes should hold the game as the player leaves it, not as of the last autosave.
+        Storage.Saves.SaveAll();
         var problem = SaveTransfer.Import(Runtime.Files, SaveTransfer.PendingCode(Runtime.Files, Runtime.Clipboard));
         if (problem is not null)
         {
@@ -90,9 +93,33 @@ public sealed class SettingsWindow : Component
             return;
         }
 
+        CloseAfterReplace("SAVE IMPORTED. THE GAME CLOSES: START IT AGAIN TO PLAY IT.");
+    }
+
+    /// <summary>Brings back the newest backup (the save as it was before the last import or restore), which closes the game as an import does.</summary>
+    public void RestoreSave()
+    {
+        if (_closeAfterImport >= 0f)
+        {
+            return;
+        }
+
+        Storage.Saves.SaveAll();
+        var problem = SaveTransfer.RestoreNewest(Runtime.Files, out var restored);
+        if (problem is not null)
+        {
+            ShowTransferMessage("NOT RESTORED: " + problem);
+            return;
+        }
+
+        CloseAfterReplace($"BACKUP {restored} BROUGHT BACK. THE GAME CLOSES: START IT AGAIN TO PLAY IT.");
+    }
+
+    private void CloseAfterReplace(string message)
+    {
         Runtime.DetachStorage();
         _closeAfterImport = CloseDelaySeconds;
-        ShowTransferMessage("SAVE IMPORTED. THE GAME CLOSES: START IT AGAIN TO PLAY IT.");
+        ShowTransferMessage(message);
     }
 
     protected override void Update()

@@ -37,6 +37,12 @@ public sealed class SaveTransferTests : IDisposable
             { Code(("prefs.json", "not json")), "prefs.json: it is not JSON" },
             { Code(("Level_0.save", LevelFile)), "no prefs.json" },
             { Code(("prefs.json", Prefs), ("../Level_0.save", LevelFile)), "unknown file" },
+            { Code(("prefs.json", Prefs), ("Level_01.save", LevelFile)), "Level_01.save: it names an unknown file" },
+            { Code(("prefs.json", Prefs), ("Level_00.save", LevelFile)), "Level_00.save: it names an unknown file" },
+            { Code(("prefs.json", Prefs.Replace("\"strings\":{", "\"strings\":{\"Note\":\"" + new string('x', SaveCode.MaxTextChars + 1) + "\",", StringComparison.Ordinal))), "\"Note\" holds a text of 4097 characters" },
+            { Code(("prefs.json", Prefs.Replace("\"ints\":{", "\"ints\":{\"" + new string('k', SaveCode.MaxTextChars + 1) + "\":1,", StringComparison.Ordinal))), "a name of 4097 characters" },
+            { Code(("prefs.json", Prefs), ("Level_0.save", LevelFile.Replace("{\"Floors\"", "{\"Note\":\"" + new string('x', SaveCode.MaxTextChars + 1) + "\",\"Floors\"", StringComparison.Ordinal))), "Level_0.save: \"Note\" holds a text" },
+            { Code(("prefs.json", Prefs), ("Level_1.save", new string('x', SaveCode.MaxCodeChars))), "more than the 1048576 a save code may have" },
         };
     }
 
@@ -57,14 +63,121 @@ public sealed class SaveTransferTests : IDisposable
     [Fact]
     public void AnImportIntoAFolderThatCannotBeWrittenIsRefusedAndChangesNothing()
     {
-        FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"));
-        var folder = new DataFolder(_root, new Platform.Diagnostics.MemoryLog(), (_, _) => throw new IOException("No space left on device"));
+        var folder = FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"));
+        var before = Tree(folder);
 
-        var problem = SaveTransfer.Import(folder, Code(("prefs.json", Prefs), ("Level_0.save", LevelFile)));
+        var problem = SaveTransfer.Import(folder, Code(("prefs.json", Prefs), ("Level_0.save", LevelFile)), new ManualWallClock(), (_, _) => throw new IOException("Read-only file system"));
 
-        Assert.Equal("the save folder cannot be written", problem);
-        Assert.Equal("{\"ints\":{\"Level\":7}}", File.ReadAllText(folder.Combine("prefs.json")));
-        Assert.Equal("old level", File.ReadAllText(folder.Combine("Level_0.save")));
+        Assert.StartsWith("the save folder cannot be written", problem, StringComparison.Ordinal);
+        Assert.Equal(before, Tree(folder));
+    }
+
+    [Fact]
+    public void AnImportWhoseThirdFileCannotBeWrittenChangesNothingAndLeavesNoFileBehind()
+    {
+        var folder = FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"), ("Level_2.save", "other level"));
+        var before = Tree(folder);
+        var writes = 0;
+
+        var problem = SaveTransfer.Import(folder, Code(("prefs.json", Prefs), ("Level_0.save", LevelFile), ("Level_1.save", LevelFile), ("Level_3.save", LevelFile)), new ManualWallClock(), (path, text) =>
+        {
+            if (++writes == 3)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            ExclusiveFile.WriteAllText(path, text);
+        });
+
+        Assert.Equal(3, writes);
+        Assert.Contains("No space left on device", problem, StringComparison.Ordinal);
+        Assert.EndsWith("nothing was changed", problem, StringComparison.Ordinal);
+        Assert.Equal(before, Tree(folder));
+    }
+
+    [Fact]
+    public void EveryImportKeepsWhatItReplacedAndTheTenNewestBackupsStay()
+    {
+        var folder = FolderWith(("prefs.json", "{\"ints\":{\"Level\":7}}"), ("Level_0.save", "old level"), ("Level_2.save", "other level"));
+        var original = Snapshot(folder);
+        var clock = new ManualWallClock(1_700_000_000);
+        var backups = new Backups(folder, clock);
+
+        for (var i = 1; i <= Backups.Kept; i++)
+        {
+            Assert.Null(SaveTransfer.Import(folder, Code(("prefs.json", MoneyPrefs(i)), ("Level_0.save", LevelFile)), clock));
+            // The second and third land in the same second.
+            clock.Advance(i == 2 ? 0 : 1);
+        }
+
+        var kept = backups.List();
+        Assert.Equal(Backups.Kept, kept.Count);
+        Assert.Equal(["2023-11-14T22-13-20", "2023-11-14T22-13-21", "2023-11-14T22-13-21-2", "2023-11-14T22-13-22"], kept.Reverse().Take(4).Select(b => b.Name));
+        Assert.Equal(original, BackupFiles(kept[^1]));
+        Assert.Equal("before an import", kept[^1].Why);
+        Assert.Equal(MoneyPrefs(Backups.Kept - 1), File.ReadAllText(Path.Combine(kept[0].Path, "prefs.json")));
+        Assert.False(File.Exists(folder.Combine("Level_2.save")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(kept[0].Path));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(kept[0].Path, "prefs.json")));
+        }
+
+        Assert.Null(SaveTransfer.Import(folder, Code(("prefs.json", MoneyPrefs(Backups.Kept + 1)), ("Level_0.save", LevelFile)), clock));
+
+        var after = backups.List();
+        Assert.Equal(Backups.Kept, after.Count);
+        Assert.Equal(kept[^2].Name, after[^1].Name);
+        Assert.DoesNotContain(after, b => b.Name == kept[^1].Name);
+        Assert.False(Directory.Exists(kept[^1].Path));
+    }
+
+    [Fact]
+    public void ARestoreBringsBackTheNewestBackupThatWouldLoadAndKeepsWhatItReplaced()
+    {
+        var folder = FolderWith(("prefs.json", MoneyPrefs(1)), ("Level_0.save", LevelFile), ("Level_2.save", LevelFile));
+        var original = Snapshot(folder);
+        var clock = new ManualWallClock();
+        Assert.Equal("there is no backup to bring back", SaveTransfer.RestoreNewest(folder, out _, clock));
+
+        var imported = Code(("prefs.json", MoneyPrefs(2)), ("Level_0.save", LevelFile.Replace("\"Price\":1", "\"Price\":5", StringComparison.Ordinal)));
+        Assert.Null(SaveTransfer.Import(folder, imported, clock));
+        var afterImport = Snapshot(folder);
+        clock.Advance(60);
+        // A file set aside alone is a backup too, but not one the game could start from.
+        var backups = new Backups(folder, clock);
+        Assert.NotNull(backups.Keep(["Level_0.save"], "set aside"));
+        clock.Advance(60);
+
+        Assert.Null(SaveTransfer.RestoreNewest(folder, out var restored, clock));
+
+        Assert.Equal("2023-11-14T22-13-20", restored);
+        Assert.Equal(original, Snapshot(folder));
+        var newest = backups.List()[0];
+        Assert.Equal("before the backup 2023-11-14T22-13-20 was brought back", newest.Why);
+        Assert.Equal(afterImport, BackupFiles(newest));
+    }
+
+    [Fact]
+    public void ExportAndImportLeaveOutWhatCannotBeReadAndSaySo()
+    {
+        var folder = FolderWith(("prefs.json", Prefs), ("Level_0.save", LevelFile));
+        File.CreateSymbolicLink(folder.Combine("Level_3.save"), Path.Combine(_root, "gone", "Level_3.save"));
+        Directory.CreateDirectory(folder.Combine("Level_4.save"));
+
+        var code = SaveTransfer.Export(folder, new FakeClipboard(), out var skipped);
+
+        Assert.Equal(["Level_0.save", "prefs.json"], SaveCode.Decode(code, out _)!.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Level_3.save (unreadable)", "Level_4.save (a directory)"], skipped.Order(StringComparer.Ordinal));
+
+        var before = Tree(folder);
+        var problem = SaveTransfer.Import(folder, Code(("prefs.json", MoneyPrefs(3)), ("Level_4.save", LevelFile)), new ManualWallClock());
+        Assert.Equal("Level_4.save is a directory in the save folder; nothing was changed", problem);
+        Assert.Equal(before, Tree(folder));
+
+        Assert.Null(SaveTransfer.Import(folder, Code(("prefs.json", MoneyPrefs(3)), ("Level_3.save", LevelFile)), new ManualWallClock()));
+        Assert.Equal(LevelFile, File.ReadAllText(folder.Combine("Level_3.save")));
+        Assert.True(Directory.Exists(folder.Combine("Level_4.save")));
     }
 
     [Fact]
@@ -119,13 +232,15 @@ public sealed class SaveTransferTests : IDisposable
             Assert.Equal(bytes, now[name]);
         }
 
+        var backup = Assert.Single(new Backups(fresh.Folder, new ManualWallClock()).List());
+        var kept = BackupFiles(backup);
         foreach (var (name, bytes) in replaced)
         {
-            Assert.Equal(bytes, now[name + ".bak"]);
+            Assert.Equal(bytes, kept[name]);
         }
 
         Assert.False(now.ContainsKey("Level_5.save"));
-        Assert.True(now.ContainsKey("Level_5.save.bak"));
+        Assert.Equal("a site the save never reached"u8.ToArray(), kept["Level_5.save"]);
 
         fresh.QuitAndRestart();
         Assert.Equal(money, Storage.Saves.Money.Value);
@@ -134,7 +249,7 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsWindowsButtonsExportAndAGoodImportClosesTheGameWithoutSavingOverIt()
+    public void TheSettingsWindowsButtonsExportImportAndRestoreAndEachReplacementClosesTheGameWithoutSavingOverIt()
     {
         using var run = GameRun.Fresh();
         run.Play(1f);
@@ -158,6 +273,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.False(run.Host.QuitRequest.QuitRequested);
 
         clipboard.Text = code;
+        var moneyBefore = Storage.Saves.Money.Value;
         Assert.True(ButtonNamed(window, "Import").Click());
         Assert.Contains("IMPORTED", window._transferMessage.Text, StringComparison.Ordinal);
         Storage.Saves.Money.Value = 1;
@@ -168,6 +284,15 @@ public sealed class SaveTransferTests : IDisposable
 
         run.QuitAndRestart();
         Assert.Equal(4242, Storage.Saves.Money.Value);
+
+        window = Interface.Instance!.GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true)!;
+        window.Show();
+        Assert.True(ButtonNamed(window, "Restore").Click());
+        Assert.Contains("BROUGHT BACK", window._transferMessage!.Text, StringComparison.Ordinal);
+        run.Until(() => run.Host.QuitRequest.QuitRequested, 4f, "the game closing after the restore");
+
+        run.QuitAndRestart();
+        Assert.Equal(moneyBefore, Storage.Saves.Money.Value);
     }
 
     public void Dispose()
@@ -204,6 +329,34 @@ public sealed class SaveTransferTests : IDisposable
         var bytes = Encoding.UTF8.GetBytes(json);
         var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
         return SaveCode.Prefix + Convert.ToBase64String(bytes) + ":" + sum;
+    }
+
+    private static string MoneyPrefs(int money) => Prefs.Replace("\"1234\"", $"\"{money}\"", StringComparison.Ordinal);
+
+    private static Dictionary<string, byte[]> BackupFiles(Backup backup)
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (var name in backup.FileNames)
+        {
+            files[name] = File.ReadAllBytes(Path.Combine(backup.Path, name));
+        }
+
+        return files;
+    }
+
+    /// <summary>Every entry under the folder, links and directories included, so a stray temporary file or backup shows.</summary>
+    private static SortedDictionary<string, string> Tree(DataFolder folder)
+    {
+        var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in new DirectoryInfo(folder.Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(folder.Path, entry.FullName);
+            entries[name] = entry.LinkTarget is { } target ? "link to " + target
+                : entry is DirectoryInfo ? "directory"
+                : Convert.ToBase64String(File.ReadAllBytes(entry.FullName));
+        }
+
+        return entries;
     }
 
     private static Dictionary<string, byte[]> Snapshot(DataFolder folder)
