@@ -104,9 +104,10 @@ internal static class StoredRanges
     /// negative, upgrade levels within what the shop sells. The file at <paramref name="path"/> is
     /// kept as ".bad" when anything had to change.
     /// </summary>
-    public static void CheckLevel(Storage.Classes.SavesLevel record, string path)
+    /// <param name="damaged">What the read already gave up on, said first in the same line.</param>
+    public static void CheckLevel(Storage.Classes.SavesLevel record, string path, IReadOnlyList<string>? damaged = null)
     {
-        var problems = new List<string>();
+        var problems = new List<string>(damaged ?? []);
         var floors = record.Floors ?? [];
         var modules = 0;
         string? first = null;
@@ -199,6 +200,13 @@ internal static class StoredRanges
             $"{Path.GetFileName(Storage.Saves.Path(level.MapIndex))}: every module of floor {local + 1} is built but its progress was {progress.Value} of {need}; the floor counts as finished."));
         progress.Value = need;
     }
+
+    /// <summary>The most of one stored value a log line repeats.</summary>
+    public const int MostEchoedChars = 200;
+
+    /// <summary>A stored value as it was, cut short past <see cref="MostEchoedChars"/>: a damaged file can hold megabytes in one value.</summary>
+    public static string Echo(string text) =>
+        text.Length <= MostEchoedChars ? text : string.Concat(text.AsSpan(0, MostEchoedChars), "… (", text.Length.ToString(CultureInfo.InvariantCulture), " characters)");
 
     private static void Refused<T>(List<string> problems, string key, string? refused, T used)
     {
