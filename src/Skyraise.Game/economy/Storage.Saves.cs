@@ -119,6 +119,15 @@ public static partial class Storage
             fromBuilding = false;
             if (!Runtime.Files.Exists(path) && !Runtime.Files.IsDirectory(path))
             {
+                // The first start at a location has no file yet; once a floor of it is finished or
+                // under way, a missing file was lost, and what was built with it.
+                var start = (long)global::Skyraise.Game.Level.FloorCount * level.MapIndex;
+                if (Runtime.Prefs.HasKey(Level.Key) && (Level.Value > start || Progress.Value > 0))
+                {
+                    Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"{System.IO.Path.GetFileName(path)} is missing though the player level is {Level.Value}; location {level.MapIndex} starts from its building."));
+                }
+
                 SaveLevel(level);
                 fromBuilding = true;
             }

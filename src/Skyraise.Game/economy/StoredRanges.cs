@@ -16,7 +16,8 @@ internal static class StoredRanges
     /// <summary>
     /// The six global values on their own, as the store is loaded: a text that is not a number,
     /// a flag other than 0 or 1, a negative level, a progress that is negative or not finite.
-    /// Money may stand below zero: a debt does not stop the crew earning.
+    /// Money below zero is damage too: nothing the game does spends past what the player has, and
+    /// the lowest long, negated on the way to a price comparison, stays negative.
     /// </summary>
     public static void CheckGlobals()
     {
@@ -40,6 +41,13 @@ internal static class StoredRanges
         {
             problems.Add(Changed(mapLevel.Key, mapLevel.Value, 0, "below 0"));
             mapLevel.Value = 0;
+        }
+
+        var money = Storage.Saves.Money;
+        if (money.Value < 0)
+        {
+            problems.Add(Changed(money.Key, money.Value, 0, "below 0"));
+            money.Value = 0;
         }
 
         var progress = Storage.Saves.Progress;

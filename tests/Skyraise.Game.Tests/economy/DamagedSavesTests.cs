@@ -55,6 +55,8 @@ public sealed class DamagedSavesTests
         new("store: the player level among the texts", Store("{\"strings\":{\"Level\":\"7\",\"Money\":\"777\"}}"), Prefs, "\"Level\" held an entry that is not a whole number", Starts(level: 0, money: 777)),
         new("store: money with a decimal comma", Store("{\"strings\":{\"Money\":\"150,5\"}}"), Prefs, "\"Money\" held \"150,5\", not a number", Starts(level: 0, money: 50)),
         new("store: money past the 64-bit range", Store("{\"strings\":{\"Money\":\"99999999999999999999\"}}"), Prefs, "not a number", Starts(level: 0, money: 50)),
+        new("store: money at the lowest long", Store("{\"strings\":{\"Money\":\"-9223372036854775808\"}}"), Prefs, "\"Money\" = -9223372036854775808 is below 0, so 0 is used", Starts(level: 0, money: 0)),
+        new("store: money of ten million characters", Store("{\"strings\":{\"Money\":\"" + new string('7', 10_000_000) + "\"}}"), Prefs, "\"Money\" held a text of 10000000 characters, not a number, so 50 is used", Starts(level: 0, money: 50)),
         new("store: progress NaN", Store("{\"strings\":{\"Progress\":\"NaN\"}}"), Prefs, "\"Progress\" = NaN is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress infinite", Store("{\"strings\":{\"Progress\":\"-Infinity\"}}"), Prefs, "is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress below zero", Store("{\"strings\":{\"Progress\":\"-250\"}}"), Prefs, "\"Progress\" = -250 is below 0", Starts(level: 0, money: 50, progress: 0)),
@@ -208,9 +210,28 @@ public sealed class DamagedSavesTests
         Assert.Single(run.Log.Infos, line => line.Contains("every module of floor 9 is built", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALevelFileDeletedAfterPlayIsRebuiltFromTheBuildingWithOneLine()
+    {
+        using var run = GameRun.FreshWithStore("{\"ints\":{\"Level\":3},\"strings\":{\"Money\":\"777\"}}");
+
+        var line = Assert.Single(run.Log.Infos, Missing);
+        Assert.Equal("Level_0.save is missing though the player level is 3; location 0 starts from its building.", line);
+        Assert.True(File.Exists(run.SaveFile(0)));
+        Starts(level: 3, money: 777)(run);
+        GoesOn(run, WayOn.CrewBuilds);
+
+        // The rebuilt file is there at the next start, with nothing more to say.
+        run.QuitAndRestart();
+        Assert.Single(run.Log.Infos, Missing);
+    }
+
+    private static bool Missing(string line) => line.Contains("is missing though", StringComparison.Ordinal);
+
+    /// <summary>The store rows write no level file: the line a missing one gives has its own test.</summary>
     private static bool AboutSaves(string line) =>
-        line.Contains("prefs.json", StringComparison.Ordinal) || line.Contains(".save", StringComparison.Ordinal)
-        || line.StartsWith("Saving", StringComparison.Ordinal) || line.StartsWith("Preferences", StringComparison.Ordinal);
+        !Missing(line) && (line.Contains("prefs.json", StringComparison.Ordinal) || line.Contains(".save", StringComparison.Ordinal)
+        || line.StartsWith("Saving", StringComparison.Ordinal) || line.StartsWith("Preferences", StringComparison.Ordinal));
 
     private static void GoesOn(GameRun run, WayOn wayOn)
     {

@@ -40,7 +40,8 @@ public static class xTime
             // number than the one written, and pay for time nobody was away.
             if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp))
             {
-                Runtime.Log.Info($"Stored \"{Key}\" = \"{stored}\" is not a time; counting no time away.");
+                var shown = stored.Length <= 64 ? $"\"{stored}\"" : string.Create(CultureInfo.InvariantCulture, $"a text of {stored.Length} characters");
+                Runtime.Log.Info($"Stored \"{Key}\" = {shown} is not a time; counting no time away.");
                 return 0;
             }
 
