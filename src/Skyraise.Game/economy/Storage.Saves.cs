@@ -73,6 +73,7 @@ public static partial class Storage
         /// </summary>
         public static void Save()
         {
+            Actions.RaiseOnStorePut();
             Money.Put();
             Level.Put();
             Progress.Put();
