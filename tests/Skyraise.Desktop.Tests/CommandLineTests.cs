@@ -20,6 +20,8 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "a-file"), "not a folder");
         File.WriteAllText(Path.Combine(_folder, "bad-script.txt"), "1 click 100 200\n2 jump 5\n");
         File.WriteAllText(Path.Combine(_folder, "script.txt"), "1 click 100 200\n");
+        File.WriteAllText(Path.Combine(_folder, "null-url.json"), "{\"revenueUrl\": null}");
+        File.WriteAllText(Path.Combine(_folder, "debug-text.json"), "{\"isDebug\": \"yes\"}");
     }
 
     /// <summary>Runs the game's entry point in this process and reads what it printed.</summary>
@@ -88,6 +90,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("{folder}/shot.png is a folder.", "--screenshot", "{folder}/shot.png")]
     [InlineData("--ads-settings: the ad settings in {folder}/missing.json cannot be read", "--ads-settings", "{folder}/missing.json")]
     [InlineData("--ads-settings: the ad settings in {folder}/missing.json cannot be read", "--headless", "--simulate", "1m", "--autoplay", "--ads-settings", "{folder}/missing.json")]
+    [InlineData("--ads-settings: the ad settings in {folder}/null-url.json cannot be read: revenueUrl is null, not text", "--ads-settings", "{folder}/null-url.json")]
+    [InlineData("--ads-settings: the ad settings in {folder}/debug-text.json cannot be read: isDebug is text, not true or false", "--headless", "--ads-settings", "{folder}/debug-text.json")]
     [InlineData("--report names a folder, and {folder}/a-file is a file.", "--headless", "--report", "{folder}/a-file")]
     [InlineData("--compare: {folder}/nowhere holds no report that can be read", "--compare", "{folder}/nowhere", "{folder}/empty")]
     [InlineData("--compare: {folder}/empty holds no report that can be read", "--compare", "{folder}/empty", "{folder}/nowhere")]

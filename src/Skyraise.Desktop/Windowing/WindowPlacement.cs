@@ -45,9 +45,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
         foreach (var m in monitors)
         {
-            var left = Math.Max(X, m.X);
-            var right = Math.Min(X + Width, m.X + m.Width);
-            if (right - left >= Grab && Y >= m.Y && Y + Grab <= m.Y + m.Height)
+            // In longs: a hand-edited place near int.MaxValue wrapped round to a negative edge, and counted as on screen.
+            var left = Math.Max((long)X, m.X);
+            var right = Math.Min((long)X + Width, (long)m.X + m.Width);
+            if (right - left >= Grab && Y >= m.Y && (long)Y + Grab <= (long)m.Y + m.Height)
             {
                 return true;
             }

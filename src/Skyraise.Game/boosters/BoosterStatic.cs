@@ -42,6 +42,7 @@ public sealed class BoosterStatic : Component
     private Action _rebind = null!;
     private Action<bool> _saveWhenPaused = null!;
     private Action<bool> _saveWhenFocusLost = null!;
+    private Action _putForSave = null!;
     private Interface? _taskOwner;
     private FrameTask? _availabilityCheck;
     private FrameTask? _timeCheck;
@@ -56,6 +57,7 @@ public sealed class BoosterStatic : Component
         _rebind = Rebind;
         _saveWhenPaused = SaveWhenPaused;
         _saveWhenFocusLost = SaveWhenFocusLost;
+        _putForSave = PutForSave;
         Bind();
     }
 
@@ -74,6 +76,7 @@ public sealed class BoosterStatic : Component
         // and the button is hidden whenever no ad is ready.
         Storage.Actions.OnApplicationPause += _saveWhenPaused;
         Storage.Actions.OnApplicationFocus += _saveWhenFocusLost;
+        Storage.Actions.OnStorePut += _putForSave;
     }
 
     protected override void OnDestroy()
@@ -81,6 +84,7 @@ public sealed class BoosterStatic : Component
         Storage.Actions.OnMapChanged -= _rebind;
         Storage.Actions.OnApplicationPause -= _saveWhenPaused;
         Storage.Actions.OnApplicationFocus -= _saveWhenFocusLost;
+        Storage.Actions.OnStorePut -= _putForSave;
         if (_taskOwner is not null && !_taskOwner.IsDestroyed)
         {
             _taskOwner.StopTask(_availabilityCheck);
@@ -161,6 +165,21 @@ public sealed class BoosterStatic : Component
     {
         Save();
         Bind();
+    }
+
+    /// <summary>
+    /// The autosave and every other whole write of the store carry the seconds left as they stand
+    /// now, not as the last once-a-second copy or the last pause left them: a killed process
+    /// otherwise came back with the booster's time of its last pause.
+    /// </summary>
+    private void PutForSave()
+    {
+        if (_boundMapLevel == Storage.Saves.MapLevel.Value && BoostersController.Instance is { } controller)
+        {
+            _leftTime.Value = controller.GetLeftTime(_myType);
+        }
+
+        _leftTime.Put();
     }
 
     private void SaveWhenPaused(bool paused)

@@ -28,6 +28,15 @@ public sealed class AutoSave
         }
 
         _last = now;
+
+        // A process killed now was last seen now: without the stamp, the next start counted the
+        // time away from the last pause, and paid for the hours played since as hours away. An
+        // offline window still open keeps its stamp until it is paid.
+        if (Interface.Instance?.GetComponentInChildren<OfflineIncomeWindow>() is null)
+        {
+            Corvantis.Time.xTime.AFK.Mark();
+        }
+
         Storage.Saves.SaveAll();
     }
 }

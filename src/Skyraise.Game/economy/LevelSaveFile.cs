@@ -59,10 +59,37 @@ internal static class LevelSaveFile
     /// </summary>
     public static bool TryRead(string text, out Storage.Classes.SavesLevel record)
     {
+        var damage = new Damage();
+        if (TryRead(text, out record, damage) && damage.Lines.Count == 0)
+        {
+            return true;
+        }
+
         record = new Storage.Classes.SavesLevel();
+        return false;
+    }
+
+    /// <summary>
+    /// Reads what can be read. A value of the wrong kind is one value lost, not the location: it
+    /// takes its default, <paramref name="damage"/> says what it was, and the floors whose
+    /// entries could not be read are named for the caller to take from the building. False only
+    /// when the text is not a JSON object at all.
+    /// </summary>
+    public static bool TryRead(string text, out Storage.Classes.SavesLevel record, Damage damage)
+    {
+        record = new Storage.Classes.SavesLevel();
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        using (document)
+        {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -71,34 +98,37 @@ internal static class LevelSaveFile
 
             if (root.TryGetProperty("Floors", out var floors))
             {
-                record.Floors = ReadFloors(floors);
+                if (floors.ValueKind == JsonValueKind.Array)
+                {
+                    record.Floors = ReadFloors(floors, damage);
+                }
+                else
+                {
+                    damage.Lines.Add($"Floors is {Echo(floors)}, not a list");
+                }
             }
 
-            if (root.TryGetProperty("Upgrades", out var upgrades))
+            var fresh = Storage.Classes.SavesUpgrades.NewLocation();
+            if (Section(root, "Upgrades", damage) is { } upgrades)
             {
                 record.Upgrades = new Storage.Classes.SavesUpgrades
                 {
-                    Price = IntMember(upgrades, "Price"),
-                    Speed = IntMember(upgrades, "Speed"),
-                    Builders = IntMember(upgrades, "Builders"),
+                    Price = IntMember(upgrades, "Price", fresh.Price, damage),
+                    Speed = IntMember(upgrades, "Speed", fresh.Speed, damage),
+                    Builders = IntMember(upgrades, "Builders", fresh.Builders, damage),
                 };
             }
 
-            if (root.TryGetProperty("EnvironmentUpgrades", out var environment))
+            if (Section(root, "EnvironmentUpgrades", damage) is { } environment)
             {
                 record.EnvironmentUpgrades = new Storage.Classes.SavesEnvironmentUpgrades
                 {
-                    Visitors = IntMember(environment, "Visitors"),
-                    Ornament = IntMember(environment, "Ornament"),
+                    Visitors = IntMember(environment, "Visitors", 0, damage),
+                    Ornament = IntMember(environment, "Ornament", 0, damage),
                 };
             }
 
             return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            record = new Storage.Classes.SavesLevel();
-            return false;
         }
     }
 
@@ -125,47 +155,156 @@ internal static class LevelSaveFile
         return null;
     }
 
-    private static Storage.Classes.SavesFloor[] ReadFloors(JsonElement floors)
+    private static Storage.Classes.SavesFloor[] ReadFloors(JsonElement floors, Damage damage)
     {
         var result = new Storage.Classes.SavesFloor[floors.GetArrayLength()];
         var i = 0;
         foreach (var floor in floors.EnumerateArray())
         {
-            var entry = new Storage.Classes.SavesFloor();
+            var entry = result[i] = new Storage.Classes.SavesFloor();
+            if (floor.ValueKind != JsonValueKind.Object)
+            {
+                damage.Lines.Add($"floor {i} is {Echo(floor)}, so it is taken from the building");
+                damage.OpenedFromBuilding.Add(i);
+                damage.ModulesFromBuilding.Add(i);
+                i++;
+                continue;
+            }
+
             if (floor.TryGetProperty("Opened", out var opened))
             {
-                entry.Opened = opened.GetBoolean();
+                if (opened.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    entry.Opened = opened.GetBoolean();
+                }
+                else
+                {
+                    damage.Lines.Add($"floor {i} Opened is {Echo(opened)}, so the building's is used");
+                    damage.OpenedFromBuilding.Add(i);
+                }
             }
 
             if (floor.TryGetProperty("Modules", out var modules))
             {
-                entry.Modules = new Storage.Classes.SavesModule[modules.GetArrayLength()];
-                var j = 0;
-                foreach (var module in modules.EnumerateArray())
+                if (modules.ValueKind == JsonValueKind.Array)
                 {
-                    var saved = new Storage.Classes.SavesModule();
-                    if (module.TryGetProperty("Fill", out var fill))
-                    {
-                        saved.Fill = fill.GetSingle();
-                    }
-
-                    if (module.TryGetProperty("MoneyCollected", out var money))
-                    {
-                        saved.MoneyCollected = money.GetDouble();
-                    }
-
-                    entry.Modules[j++] = saved;
+                    entry.Modules = ReadModules(i, modules, damage);
+                }
+                else
+                {
+                    damage.Lines.Add($"floor {i} Modules is {Echo(modules)}, so the building's are used");
+                    damage.ModulesFromBuilding.Add(i);
                 }
             }
 
-            result[i++] = entry;
+            i++;
         }
 
         return result;
     }
 
-    private static int IntMember(JsonElement owner, string name) =>
-        owner.TryGetProperty(name, out var member) ? member.GetInt32() : 0;
+    private static Storage.Classes.SavesModule[] ReadModules(int floor, JsonElement modules, Damage damage)
+    {
+        var result = new Storage.Classes.SavesModule[modules.GetArrayLength()];
+        var j = 0;
+        foreach (var module in modules.EnumerateArray())
+        {
+            var saved = result[j] = new Storage.Classes.SavesModule();
+            if (module.ValueKind != JsonValueKind.Object)
+            {
+                damage.Lines.Add($"floor {floor} module {j} is {Echo(module)}, so it starts unbuilt");
+            }
+            else
+            {
+                if (module.TryGetProperty("Fill", out var fill))
+                {
+                    saved.Fill = (float)NumberMember(fill, $"floor {floor} module {j} Fill", damage);
+                }
+
+                if (module.TryGetProperty("MoneyCollected", out var money))
+                {
+                    saved.MoneyCollected = NumberMember(money, $"floor {floor} module {j} MoneyCollected", damage);
+                }
+            }
+
+            j++;
+        }
+
+        return result;
+    }
+
+    private static JsonElement? Section(JsonElement root, string name, Damage damage)
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return null;
+        }
+
+        if (section.ValueKind == JsonValueKind.Object)
+        {
+            return section;
+        }
+
+        damage.Lines.Add($"{name} is {Echo(section)}, so a new location's levels are used");
+        return null;
+    }
+
+    private static double NumberMember(JsonElement value, string what, Damage damage)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            // A number past the double range reads as infinite, which the range check then moves.
+            return value.GetDouble();
+        }
+
+        damage.Lines.Add($"{what} is {Echo(value)}, not a number, so 0 is used");
+        return 0.0;
+    }
+
+    /// <summary>
+    /// An upgrade level. A whole number past what an int holds is held at the int's end, for the
+    /// range check to bring within what the shop sells; anything else that is not a whole number
+    /// takes <paramref name="fallback"/>, a new location's level.
+    /// </summary>
+    private static int IntMember(JsonElement owner, string name, int fallback, Damage damage)
+    {
+        if (!owner.TryGetProperty(name, out var member))
+        {
+            return 0;
+        }
+
+        if (member.ValueKind == JsonValueKind.Number)
+        {
+            if (member.TryGetInt32(out var value))
+            {
+                return value;
+            }
+
+            var number = member.GetDouble();
+            if (double.IsFinite(number) && Math.Floor(number) == number)
+            {
+                var held = number < 0 ? int.MinValue : int.MaxValue;
+                damage.Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} level {Echo(member)} is past {held}"));
+                return held;
+            }
+        }
+
+        damage.Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} level {Echo(member)} is not a whole number, so {fallback} is used"));
+        return fallback;
+    }
+
+    /// <summary>A value as the file had it, cut short so one huge value cannot swell the log.</summary>
+    public static string Echo(JsonElement value) => StoredRanges.Echo(value.GetRawText());
+
+    /// <summary>What a lenient read gave up on, and the floors whose entries must come from the building.</summary>
+    internal sealed class Damage
+    {
+        public List<string> Lines { get; } = [];
+
+        public HashSet<int> OpenedFromBuilding { get; } = [];
+
+        public HashSet<int> ModulesFromBuilding { get; } = [];
+    }
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 

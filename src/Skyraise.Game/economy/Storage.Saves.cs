@@ -73,6 +73,7 @@ public static partial class Storage
         /// </summary>
         public static void Save()
         {
+            Actions.RaiseOnStorePut();
             Money.Put();
             Level.Put();
             Progress.Put();
@@ -119,6 +120,15 @@ public static partial class Storage
             fromBuilding = false;
             if (!Runtime.Files.Exists(path) && !Runtime.Files.IsDirectory(path))
             {
+                // The first start at a location has no file yet; once a floor of it is finished or
+                // under way, a missing file was lost, and what was built with it.
+                var start = (long)global::Skyraise.Game.Level.FloorCount * level.MapIndex;
+                if (Runtime.Prefs.HasKey(Level.Key) && (Level.Value > start || Progress.Value > 0))
+                {
+                    Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"{System.IO.Path.GetFileName(path)} is missing though the player level is {Level.Value}; location {level.MapIndex} starts from its building."));
+                }
+
                 SaveLevel(level);
                 fromBuilding = true;
             }
@@ -130,12 +140,13 @@ public static partial class Storage
                 return Captured(level);
             }
 
-            var problem = LevelSaveFile.TryRead(text, out var record)
-                ? LevelSaveFile.Misfit(record, level.Floors)
+            var damage = new LevelSaveFile.Damage();
+            var problem = LevelSaveFile.TryRead(text, out var record, damage)
+                ? LevelSaveFile.Misfit(FromBuilding(record, damage, level), level.Floors)
                 : "it is not a level record";
             if (problem is null)
             {
-                StoredRanges.CheckLevel(record, path);
+                StoredRanges.CheckLevel(record, path, damage.Lines);
                 StoredRanges.CompleteFloor(level, record);
                 return record;
             }
@@ -146,6 +157,33 @@ public static partial class Storage
             record = Captured(level);
             Runtime.Files.WriteAllText(path, LevelSaveFile.Write(record));
             fromBuilding = true;
+            return record;
+        }
+
+        /// <summary>
+        /// The floor entries the read could not use, taken from the building: a floor that was not
+        /// an object costs that floor, never the floors and upgrades beside it.
+        /// </summary>
+        private static Classes.SavesLevel FromBuilding(Classes.SavesLevel record, LevelSaveFile.Damage damage, global::Skyraise.Game.Level level)
+        {
+            if (record.Floors is not { } floors || floors.Length != level.Floors.Length
+                || (damage.OpenedFromBuilding.Count == 0 && damage.ModulesFromBuilding.Count == 0))
+            {
+                return record;
+            }
+
+            var building = Captured(level).Floors!;
+            foreach (var i in damage.OpenedFromBuilding)
+            {
+                // A floor below the current one is finished whatever the building shows.
+                floors[i].Opened = i > level.CurrentFloorIndex || building[i].Opened;
+            }
+
+            foreach (var i in damage.ModulesFromBuilding)
+            {
+                floors[i].Modules = building[i].Modules;
+            }
+
             return record;
         }
 

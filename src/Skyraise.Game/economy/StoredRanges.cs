@@ -16,7 +16,8 @@ internal static class StoredRanges
     /// <summary>
     /// The six global values on their own, as the store is loaded: a text that is not a number,
     /// a flag other than 0 or 1, a negative level, a progress that is negative or not finite.
-    /// Money may stand below zero: a debt does not stop the crew earning.
+    /// Money below zero is damage too: nothing the game does spends past what the player has, and
+    /// the lowest long, negated on the way to a price comparison, stays negative.
     /// </summary>
     public static void CheckGlobals()
     {
@@ -40,6 +41,13 @@ internal static class StoredRanges
         {
             problems.Add(Changed(mapLevel.Key, mapLevel.Value, 0, "below 0"));
             mapLevel.Value = 0;
+        }
+
+        var money = Storage.Saves.Money;
+        if (money.Value < 0)
+        {
+            problems.Add(Changed(money.Key, money.Value, 0, "below 0"));
+            money.Value = 0;
         }
 
         var progress = Storage.Saves.Progress;
@@ -104,9 +112,10 @@ internal static class StoredRanges
     /// negative, upgrade levels within what the shop sells. The file at <paramref name="path"/> is
     /// kept as ".bad" when anything had to change.
     /// </summary>
-    public static void CheckLevel(Storage.Classes.SavesLevel record, string path)
+    /// <param name="damaged">What the read already gave up on, said first in the same line.</param>
+    public static void CheckLevel(Storage.Classes.SavesLevel record, string path, IReadOnlyList<string>? damaged = null)
     {
-        var problems = new List<string>();
+        var problems = new List<string>(damaged ?? []);
         var floors = record.Floors ?? [];
         var modules = 0;
         string? first = null;
@@ -199,6 +208,13 @@ internal static class StoredRanges
             $"{Path.GetFileName(Storage.Saves.Path(level.MapIndex))}: every module of floor {local + 1} is built but its progress was {progress.Value} of {need}; the floor counts as finished."));
         progress.Value = need;
     }
+
+    /// <summary>The most of one stored value a log line repeats.</summary>
+    public const int MostEchoedChars = 200;
+
+    /// <summary>A stored value as it was, cut short past <see cref="MostEchoedChars"/>: a damaged file can hold megabytes in one value.</summary>
+    public static string Echo(string text) =>
+        text.Length <= MostEchoedChars ? text : string.Concat(text.AsSpan(0, MostEchoedChars), "… (", text.Length.ToString(CultureInfo.InvariantCulture), " characters)");
 
     private static void Refused<T>(List<string> problems, string key, string? refused, T used)
     {

@@ -58,6 +58,9 @@ public static partial class Storage
         /// <summary>The app gained (true) or lost (false) focus.</summary>
         public static event Action<bool>? OnApplicationFocus;
 
+        /// <summary>The store is about to be written whole: the last moment to put a value into the same write.</summary>
+        public static event Action? OnStorePut;
+
         public static void RaiseOnMoneyChanged(bool moneyAdded) => OnMoneyChanged?.Invoke(moneyAdded);
 
         public static void RaiseOnProgressChanged() => OnProgressChanged?.Invoke();
@@ -77,6 +80,8 @@ public static partial class Storage
         public static void RaiseOnApplicationQuit() => OnApplicationQuit?.Invoke();
 
         public static void RaiseOnModuleBuilded() => OnModuleBuilded?.Invoke();
+
+        public static void RaiseOnStorePut() => OnStorePut?.Invoke();
 
         public static void RaiseOnCameraTypeChanged() => OnCameraTypeChanged?.Invoke();
 
@@ -106,6 +111,7 @@ public static partial class Storage
             OnObstacleFloorMoved = null;
             OnApplicationPause = null;
             OnApplicationFocus = null;
+            OnStorePut = null;
         }
     }
 }

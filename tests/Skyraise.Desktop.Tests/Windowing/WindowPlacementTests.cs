@@ -31,6 +31,8 @@ public sealed class WindowPlacementTests
     [InlineData(100, -10, 400, 700, false)] // the title strip above every screen
     [InlineData(5000, 5000, 400, 700, false)]
     [InlineData(100, 50, 0, 0, false)]
+    [InlineData(int.MaxValue - 100, 50, 400, 700, false)] // its right edge past int.MaxValue
+    [InlineData(100, int.MaxValue - 10, 400, 700, false)] // its title strip past int.MaxValue
     public void AStoredPlaceCountsOnlyWhileItsTitleStripIsOnAMonitor(int x, int y, int width, int height, bool kept)
     {
         MonitorArea[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1366, 768)];

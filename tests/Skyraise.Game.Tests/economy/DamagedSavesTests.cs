@@ -55,6 +55,8 @@ public sealed class DamagedSavesTests
         new("store: the player level among the texts", Store("{\"strings\":{\"Level\":\"7\",\"Money\":\"777\"}}"), Prefs, "\"Level\" held an entry that is not a whole number", Starts(level: 0, money: 777)),
         new("store: money with a decimal comma", Store("{\"strings\":{\"Money\":\"150,5\"}}"), Prefs, "\"Money\" held \"150,5\", not a number", Starts(level: 0, money: 50)),
         new("store: money past the 64-bit range", Store("{\"strings\":{\"Money\":\"99999999999999999999\"}}"), Prefs, "not a number", Starts(level: 0, money: 50)),
+        new("store: money at the lowest long", Store("{\"strings\":{\"Money\":\"-9223372036854775808\"}}"), Prefs, "\"Money\" = -9223372036854775808 is below 0, so 0 is used", Starts(level: 0, money: 0)),
+        new("store: money of ten million characters", Store("{\"strings\":{\"Money\":\"" + new string('7', 10_000_000) + "\"}}"), Prefs, "\"Money\" held a text of 10000000 characters, not a number, so 50 is used", Starts(level: 0, money: 50)),
         new("store: progress NaN", Store("{\"strings\":{\"Progress\":\"NaN\"}}"), Prefs, "\"Progress\" = NaN is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress infinite", Store("{\"strings\":{\"Progress\":\"-Infinity\"}}"), Prefs, "is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress below zero", Store("{\"strings\":{\"Progress\":\"-250\"}}"), Prefs, "\"Progress\" = -250 is below 0", Starts(level: 0, money: 50, progress: 0)),
@@ -70,7 +72,6 @@ public sealed class DamagedSavesTests
         new("level file: cut off in the middle", Level(clean => clean[..(clean.Length / 2)]), LevelFile, "it is not a level record", FreshBuilding),
         new("level file: garbage bytes", Bytes(LevelFile, [0x7B, 0x00, 0xC3, 0x28, 0xFF, 0x22]), LevelFile, "it is not a level record", FreshBuilding),
         new("level file: a byte-order mark before good JSON", (folder, clean) => File.WriteAllBytes(Path.Combine(folder, LevelFile), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Module(clean, 0, fill: "0.5", money: "50.0"))]), null, null, Fill(0, 0.5f)),
-        new("level file: a fill that is a text", Level(clean => Module(clean, 0, fill: "\"half\"")), LevelFile, "it is not a level record", FreshBuilding),
         new("level file: NaN for a fill", Level(clean => Module(clean, 0, fill: "NaN")), LevelFile, "it is not a level record", FreshBuilding),
         new("level file: a fill of 7", Level(clean => Module(clean, 0, fill: "7.0")), LevelFile, "floor 8 module 0 Fill 7 became 1", Fill(0, 1f)),
         new("level file: a negative fill", Level(clean => Module(clean, 1, fill: "-3.0")), LevelFile, "floor 8 module 1 Fill -3 became 0", Fill(1, 0f)),
@@ -83,6 +84,20 @@ public sealed class DamagedSavesTests
         new("level file: a floor too few", Level(clean => Floors(clean, floors => floors.RemoveAt(0))), LevelFile, "it has 8 floors, the building 9", FreshBuilding),
         new("level file: a module missing", Level(clean => Floors(clean, floors => floors[8]!["Modules"]!.AsArray().RemoveAt(0))), LevelFile, "floor 8 has", FreshBuilding),
         new("level file: a module too many", Level(clean => Floors(clean, floors => floors[8]!["Modules"]!.AsArray().Add(new JsonObject { ["Fill"] = 0.0, ["MoneyCollected"] = 0.0 }))), LevelFile, "floor 8 has", FreshBuilding),
+        // One value of the wrong kind costs that value: the upgrades and the half-built module beside it stay.
+        new("level file: a fill that is a text", Level(clean => Module(Played(clean), 0, fill: "\"half\"")), LevelFile, "floor 8 module 0 Fill is \"half\", not a number, so 0 is used", Keeps(fill: 0f)),
+        new("level file: collected money that is null", Level(clean => Module(Played(clean), 1, money: "null")), LevelFile, "floor 8 module 1 MoneyCollected is null, not a number, so 0 is used", Keeps()),
+        new("level file: a price past the integer range", Level(clean => Upgrade(Played(clean), "Upgrades", "Price", "3000000000")), LevelFile, "Price level 3000000000 is past 2147483647; Price level 2147483647 is outside 1..100, so 100 is used", Keeps(price: 100)),
+        new("level file: a price with a fraction", Level(clean => Upgrade(Played(clean), "Upgrades", "Price", "22.5")), LevelFile, "Price level 22.5 is not a whole number, so 1 is used", Keeps(price: 1)),
+        new("level file: a crew that is a text", Level(clean => Upgrade(Played(clean), "Upgrades", "Builders", "\"ten\"")), LevelFile, "Builders level \"ten\" is not a whole number, so 10 is used", Keeps()),
+        new("level file: a park level that is null", Level(clean => Upgrade(Played(clean), "EnvironmentUpgrades", "Visitors", "null")), LevelFile, "Visitors level null is not a whole number, so 0 is used", Keeps()),
+        new("level file: an upgrade record that is null", Level(clean => Raw(Played(clean), root => root["Upgrades"] = "@raw@", "null")), LevelFile, "Upgrades is null, so a new location's levels are used", Keeps(price: 1, speed: 1)),
+        new("level file: opened that is a text", Level(clean => Raw(Played(clean), root => root["Floors"]![8]!["Opened"] = "@raw@", "\"yes\"")), LevelFile, "floor 8 Opened is \"yes\", so the building's is used", Keeps()),
+        new("level file: a floor that is null", Level(clean => Raw(Played(clean), root => root["Floors"]![3] = "@raw@", "null")), LevelFile, "floor 3 is null, so it is taken from the building", Keeps()),
+        new("level file: the current floor that is null", Level(clean => Raw(Played(clean), root => root["Floors"]![8] = "@raw@", "null")), LevelFile, "floor 8 is null, so it is taken from the building", Keeps(fill: 0f)),
+        new("level file: modules that are a number", Level(clean => Raw(Played(clean), root => root["Floors"]![8]!["Modules"] = "@raw@", "7")), LevelFile, "floor 8 Modules is 7, so the building's are used", Keeps(fill: 0f)),
+        new("level file: a module that is null", Level(clean => Raw(Played(clean), root => root["Floors"]![8]!["Modules"]![1] = "@raw@", "null")), LevelFile, "floor 8 module 1 is null, so it starts unbuilt", Keeps()),
+        new("level file: a value of ten thousand characters", Level(clean => Upgrade(Played(clean), "Upgrades", "Speed", "\"" + new string('9', 10_000) + "\"")), LevelFile, "Speed level \"999", Keeps(speed: 1)),
         new("level file: a directory in its place", Directory(LevelFile), null, "Level_0.save is a directory", Plays(FreshBuilding, unsaved: true)),
         new("level file: every module of the current floor built, the bar empty", Level(clean => Floors(clean, floors => Built(floors[8]!))), null, "every module of floor 1 is built but its progress was 0 of 333; the floor counts as finished", run => Assert.Equal(333.0, Storage.Saves.Progress.Value), WayOn.LevelUpFirst),
         new("level file: no upgrade records at all", Level(clean => { var root = JsonNode.Parse(clean)!.AsObject(); root.Remove("Upgrades"); return root.ToJsonString(); }), null, null, Upgrades(1, 1, 10)),
@@ -120,6 +135,9 @@ public sealed class DamagedSavesTests
         {
             var line = Assert.Single(lines);
             Assert.Contains(row.Line, line, StringComparison.Ordinal);
+
+            // However large a damaged value, the line repeats only the start of it.
+            Assert.True(line.Length < 1000, $"a line of {line.Length} characters");
         }
 
         if (original is not null)
@@ -192,9 +210,28 @@ public sealed class DamagedSavesTests
         Assert.Single(run.Log.Infos, line => line.Contains("every module of floor 9 is built", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALevelFileDeletedAfterPlayIsRebuiltFromTheBuildingWithOneLine()
+    {
+        using var run = GameRun.FreshWithStore("{\"ints\":{\"Level\":3},\"strings\":{\"Money\":\"777\"}}");
+
+        var line = Assert.Single(run.Log.Infos, Missing);
+        Assert.Equal("Level_0.save is missing though the player level is 3; location 0 starts from its building.", line);
+        Assert.True(File.Exists(run.SaveFile(0)));
+        Starts(level: 3, money: 777)(run);
+        GoesOn(run, WayOn.CrewBuilds);
+
+        // The rebuilt file is there at the next start, with nothing more to say.
+        run.QuitAndRestart();
+        Assert.Single(run.Log.Infos, Missing);
+    }
+
+    private static bool Missing(string line) => line.Contains("is missing though", StringComparison.Ordinal);
+
+    /// <summary>The store rows write no level file: the line a missing one gives has its own test.</summary>
     private static bool AboutSaves(string line) =>
-        line.Contains("prefs.json", StringComparison.Ordinal) || line.Contains(".save", StringComparison.Ordinal)
-        || line.StartsWith("Saving", StringComparison.Ordinal) || line.StartsWith("Preferences", StringComparison.Ordinal);
+        !Missing(line) && (line.Contains("prefs.json", StringComparison.Ordinal) || line.Contains(".save", StringComparison.Ordinal)
+        || line.StartsWith("Saving", StringComparison.Ordinal) || line.StartsWith("Preferences", StringComparison.Ordinal));
 
     private static void GoesOn(GameRun run, WayOn wayOn)
     {
@@ -269,6 +306,28 @@ public sealed class DamagedSavesTests
         root[record]![member] = value;
         return root.ToJsonString();
     }
+
+    private static string Upgrade(string clean, string record, string member, string raw) =>
+        Raw(clean, root => root[record]![member] = "@raw@", raw);
+
+    /// <summary>The file with one place set to <paramref name="raw"/> JSON text, which a node cannot hold when it is null or a number past the double's spelling.</summary>
+    private static string Raw(string clean, Action<JsonNode> place, string raw)
+    {
+        var root = JsonNode.Parse(clean)!;
+        place(root);
+        return root.ToJsonString().Replace("\"@raw@\"", raw, StringComparison.Ordinal);
+    }
+
+    /// <summary>A location played a while: Price 22, Speed 13, the first module of floor 8 half built.</summary>
+    private static string Played(string clean) =>
+        Module(Upgrade(Upgrade(clean, "Upgrades", "Price", 22), "Upgrades", "Speed", 13), 0, fill: "0.5");
+
+    /// <summary>What <see cref="Played"/> keeps beside the one value a row damages.</summary>
+    private static Action<GameRun> Keeps(int price = 22, int speed = 13, float fill = 0.5f) => run =>
+    {
+        Fill(0, fill)(run);
+        Upgrades(price, speed, 10)(run);
+    };
 
     private static string Floors(string clean, Action<JsonArray> change)
     {

@@ -106,6 +106,39 @@ public sealed class SaveMomentTests
         Assert.True(saved >= 4321);
     }
 
+    /// <summary>
+    /// A kill after an autosave comes back with what that autosave saw: the static booster's
+    /// seconds then, and the time away counted from then, not from the last pause.
+    /// </summary>
+    [Fact]
+    public void AKillAfterAnAutosaveKeepsTheStaticBoostersSecondsAndTheMomentOfThatSave()
+    {
+        using var run = GameRun.Fresh();
+        var clock = (Skyraise.Platform.Services.ManualWallClock)Skyraise.Platform.Runtime.Clock;
+        run.Play(1f);
+        run.Host.Focus(false);
+        run.Host.Focus(true);
+
+        // An hour played after the pause, and a booster bought in it.
+        clock.Advance(3600);
+        BoostersController.Instance!.AddTime(BoostersController.BoosterType.Price, 120);
+        run.Play(3f);
+        var left = BoostersController.Instance.GetLeftTime(BoostersController.BoosterType.Price);
+        run.RealTime.Advance(AutoSave.Interval);
+        run.Play(GameRun.FrameSeconds);
+
+        using (var json = JsonDocument.Parse(File.ReadAllText(run.Folder.Combine(PreferenceStore.FileName))))
+        {
+            var root = json.RootElement;
+            Assert.Equal(clock.UnixSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), root.GetProperty("strings").GetProperty("LastSessionTime").GetString());
+            Assert.InRange(root.GetProperty("ints").GetProperty(BoosterStatic.Key(BoostersController.BoosterType.Price, 0)).GetInt32(), left - 1, left);
+        }
+
+        run.CrashAndRestart();
+        run.Host.Frame(GameRun.FrameSeconds);
+        Assert.InRange(BoostersController.Instance!.GetLeftTime(BoostersController.BoosterType.Price), left - 1, left);
+    }
+
     private static (int Level, long Money) StoredLevelAndMoney(GameRun run)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(run.Folder.Combine(PreferenceStore.FileName)));

@@ -77,7 +77,7 @@ public sealed class SavesTests
             using var site = SiteFixture.Empty();
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Storage.Saves.Progress.Value = 1234.5;
-            Storage.Saves.Money.Value = -42;
+            Storage.Saves.Money.Value = 4_200_000_000;
             Storage.Saves.Save();
             Assert.Equal("1234.5", site.Prefs.GetString("Progress", ""));
 
@@ -85,7 +85,7 @@ public sealed class SavesTests
             site.Restart();
 
             Assert.Equal(1234.5, Storage.Saves.Progress.Value);
-            Assert.Equal(-42, Storage.Saves.Money.Value);
+            Assert.Equal(4_200_000_000, Storage.Saves.Money.Value);
         }
         finally
         {

@@ -15,6 +15,9 @@ public sealed class RevenueReportNetworkTests
 {
     private const string DeviceId = "38400000-8cf0-11bd-b23e-10b96e40000d";
 
+    /// <summary>A host off this machine (the documentation range, so nothing there answers if a request did go).</summary>
+    private const string RedirectTarget = "192.0.2.1";
+
     /// <summary>A revenue server on 127.0.0.1 that takes one request and answers it in one bad way.</summary>
     private sealed class BadServer : IDisposable
     {
@@ -75,6 +78,10 @@ public sealed class RevenueReportNetworkTests
                 Asked.TrySetResult();
                 switch (how)
                 {
+                    case "redirects away":
+                        // Where the report would go next: an address off this machine over plain http.
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: http://{RedirectTarget}/moved?\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), _stop.Token);
+                        break;
                     case "answers 500":
                         await stream.WriteAsync(Http("500 Internal Server Error", "oops"), _stop.Token);
                         break;
@@ -188,6 +195,7 @@ public sealed class RevenueReportNetworkTests
     [InlineData("answers garbage", "Ads: revenue report not delivered: ")]
     [InlineData("answers without end", "Ads: revenue report not delivered: ")]
     [InlineData("answers many lines", "Response = line one line two")]
+    [InlineData("redirects away", "Ads: revenue report not delivered: Response status code does not indicate success: 302")]
     public void AServerThatFailsTheReportCostsOneLineOfTheLogAndNothingElse(string how, string outcome)
     {
         using var server = new BadServer(how);

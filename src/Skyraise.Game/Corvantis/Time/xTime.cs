@@ -27,6 +27,9 @@ public static class xTime
             Runtime.Prefs.Flush();
         }
 
+        /// <summary>Stamps this moment in memory, for the caller's next write of the store to carry.</summary>
+        public static void Mark() => Runtime.Prefs.SetString(Key, Runtime.Clock.UnixSeconds.ToString(CultureInfo.InvariantCulture));
+
         /// <summary>
         /// Whole units since the stamp; 0 with no stamp, and 0 when the clock was set back. A stamp
         /// that is not plain decimal digits counts as no time away; the next stamp replaces it.
@@ -40,7 +43,8 @@ public static class xTime
             // number than the one written, and pay for time nobody was away.
             if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp))
             {
-                Runtime.Log.Info($"Stored \"{Key}\" = \"{stored}\" is not a time; counting no time away.");
+                var shown = stored.Length <= 64 ? $"\"{stored}\"" : string.Create(CultureInfo.InvariantCulture, $"a text of {stored.Length} characters");
+                Runtime.Log.Info($"Stored \"{Key}\" = {shown} is not a time; counting no time away.");
                 return 0;
             }
 

@@ -3,7 +3,10 @@ namespace Skyraise.Platform.Services.Net;
 /// <summary>
 /// GET requests over <see cref="HttpClient"/>: a single attempt with the default headers, the
 /// completion queued for the game's thread so callers never see another thread. Every request
-/// ends in exactly one of the two completions, whatever the server does.
+/// ends in exactly one of the two completions, whatever the server does. A redirect is an
+/// answer like any other that is not a success, never followed: the caller checked the address
+/// it asked for, and a redirect would carry the request (and what its address holds) to one
+/// nobody checked.
 /// </summary>
 public sealed class HttpGetClient : IHttpClient, IDisposable
 {
@@ -24,7 +27,11 @@ public sealed class HttpGetClient : IHttpClient, IDisposable
     public HttpGetClient(MainThreadQueue mainThread, TimeSpan timeout)
     {
         _mainThread = mainThread;
-        _client = new HttpClient { Timeout = timeout, MaxResponseContentBufferSize = MostResponseBytes };
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+        {
+            Timeout = timeout,
+            MaxResponseContentBufferSize = MostResponseBytes,
+        };
     }
 
     /// <summary>Returns at once: even the connection is made off the game's thread, so no frame waits for a server.</summary>

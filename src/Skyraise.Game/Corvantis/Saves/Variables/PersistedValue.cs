@@ -51,6 +51,18 @@ public abstract class PersistedValue<T>
     /// </summary>
     public string? Refused { get; private set; }
 
+    /// <summary>
+    /// The longest text a stored number is read from. The longest a number's round trip writes is
+    /// some two dozen characters; a text far past that is damage, refused before it is parsed.
+    /// </summary>
+    public const int MostNumberChars = 64;
+
+    /// <summary>What a refused text is called in the log: itself, quoted, or only its length when it is too long to be a number at all.</summary>
+    protected static string Described(string stored) =>
+        stored.Length > MostNumberChars
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a text of {stored.Length} characters")
+            : $"\"{stored}\"";
+
     /// <summary>A stored entry that is not a number must not stop the game from starting: the default stands in and the owner reports it.</summary>
     protected T Unreadable(string stored)
     {

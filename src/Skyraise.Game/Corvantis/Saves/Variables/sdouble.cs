@@ -21,12 +21,12 @@ public sealed class sdouble : PersistedValue<double>
         }
 
         var stored = Runtime.Prefs.GetString(myKey, myDefaultValue.ToString("R", CultureInfo.InvariantCulture));
-        if (double.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        if (stored.Length <= MostNumberChars && double.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
         {
             return parsed;
         }
 
-        return Unreadable($"\"{stored}\", not a number");
+        return Unreadable($"{Described(stored)}, not a number");
     }
 
     protected override void Write() => Runtime.Prefs.SetString(myKey, value.ToString("R", CultureInfo.InvariantCulture));

@@ -21,13 +21,14 @@ public sealed class slong : PersistedValue<long>
         }
 
         var stored = Runtime.Prefs.GetString(myKey, myDefaultValue.ToString(CultureInfo.InvariantCulture));
-        if (long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
-            || long.TryParse(stored, NumberStyles.Integer, CultureInfo.CurrentCulture, out parsed))
+        if (stored.Length <= MostNumberChars
+            && (long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
+                || long.TryParse(stored, NumberStyles.Integer, CultureInfo.CurrentCulture, out parsed)))
         {
             return parsed;
         }
 
-        return Unreadable($"\"{stored}\", not a number");
+        return Unreadable($"{Described(stored)}, not a number");
     }
 
     protected override void Write() => Runtime.Prefs.SetString(myKey, value.ToString(CultureInfo.InvariantCulture));
