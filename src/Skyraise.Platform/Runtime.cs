@@ -104,13 +104,14 @@ public static class Runtime
     public static void UseClipboard(IClipboard clipboard) => Clipboard = clipboard;
 
     /// <summary>
-    /// Points the rest of this run at a store in memory and a scratch folder, so whatever it saves
-    /// on its way out cannot overwrite files that were just put in the data folder from outside.
+    /// Points the rest of this run at a store in memory and a folder that keeps nothing, so
+    /// whatever it saves on its way out cannot overwrite files that were just put in the data
+    /// folder from outside.
     /// </summary>
     public static void DetachStorage()
     {
         Prefs = new MemoryPreferenceStore();
-        Files = new DataFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyraise-detached-" + Environment.ProcessId));
+        Files = Files.Detached();
     }
 }
 

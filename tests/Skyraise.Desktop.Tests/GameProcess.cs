@@ -85,6 +85,23 @@ internal static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Starts the game headless and returns at once, its output redirected, for a test that stops it itself.</summary>
+    public static Process StartHeadless(params string[] arguments)
+    {
+        // A test run started in the background of a shell ignores SIGINT, under nohup SIGHUP, and
+        // its children would inherit that: env gives the game every signal's default, as a
+        // player's terminal does, and execs it in its own place, so the process id is the game's.
+        var start = new ProcessStartInfo("env", ["--default-signal", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll"), .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return Process.Start(start)!;
+    }
+
     private static string? XvfbRun()
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

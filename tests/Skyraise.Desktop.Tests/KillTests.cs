@@ -63,7 +63,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             Assert.True(
                 (killed.Level, killed.MapLevel, killed.Money) == (next.Level, next.MapLevel, next.Money),
                 $"{what}: the next start changed the store from {killed} to {next}");
-            Assert.False(File.Exists(Path.Combine(folder, "prefs.json.tmp")), $"{what}: a half write of the store was left behind");
+            Assert.True(Directory.GetFiles(folder, "*.tmp").Length == 0, $"{what}: a half write was left behind after the next start");
             if (previous is not null)
             {
                 Assert.True(next.Level >= previous.Level, $"{what}: the player level went back from {previous.Level} to {next.Level}");
@@ -161,21 +161,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     private static int FromEnvironment(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
-    private static Process Start(params string[] arguments)
-    {
-        // A test run started in the background of a shell ignores SIGINT, under nohup SIGHUP, and
-        // its children would inherit that: env gives the game every signal's default, as a
-        // player's terminal does, and execs it in its own place, so the process id is the game's.
-        var start = new ProcessStartInfo("env", ["--default-signal", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll"), .. arguments])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        return Process.Start(start)!;
-    }
+    private static Process Start(params string[] arguments) => GameProcess.StartHeadless(arguments);
 
     /// <summary>Plays a long autoplayed stretch and ends it with SIGKILL: no quit, no save, no warning.</summary>
     private static void StartAndKill(string folder, TimeSpan after)

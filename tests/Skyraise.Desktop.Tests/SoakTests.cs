@@ -56,12 +56,13 @@ public sealed partial class SoakTests(ITestOutputHelper log) : IDisposable
         }
     }
 
-    /// <summary>Every file parses, none is left half written or set aside, and a new start reads them all and goes on with the saved money.</summary>
+    /// <summary>Every saved file parses, none is left half written or set aside, and a new start reads them all and goes on with the saved money.</summary>
     private static void AssertEveryFileHoldsTogether(ReportFolder folder)
     {
         var files = Directory.GetFiles(folder.Data);
         Assert.DoesNotContain(files, file => file.EndsWith(".tmp", StringComparison.Ordinal) || file.EndsWith(".bad", StringComparison.Ordinal));
-        foreach (var file in files)
+        // The lock file is empty: it holds no state, only the lock.
+        foreach (var file in files.Where(f => Path.GetFileName(f) != Skyraise.Platform.Storage.FolderLock.FileName))
         {
             using var parsed = JsonDocument.Parse(File.ReadAllText(file));
         }

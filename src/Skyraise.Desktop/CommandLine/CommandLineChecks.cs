@@ -28,6 +28,13 @@ internal static class CommandLineChecks
         return BadCommandLine;
     }
 
+    /// <summary>
+    /// The one line a start refuses with while another copy of the game plays from the same
+    /// folder. The other window cannot be brought to the front portably, so it is named instead.
+    /// </summary>
+    public static string FolderInUse(string folder) =>
+        $"Another copy of Skyraise is already playing from {folder}: close it first, or give this one another --data-dir.";
+
     /// <summary>A whole number in the invariant spelling, for a flag that takes any.</summary>
     public static ValueCheck<int?> WholeNumber(string flag) => (string text, out int? value) =>
     {

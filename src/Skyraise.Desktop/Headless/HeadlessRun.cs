@@ -38,10 +38,16 @@ internal static class HeadlessRun
         var report = options.Report;
         var memoryEvery = options.MemoryEvery;
         var throwAtFrame = options.ThrowAtFrame;
-        using var progress = ProgressLine.Start(output, gameTime);
-        output = progress;
         var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
         folder.Create();
+        using var hold = FolderLock.TryTake(folder);
+        if (hold is null)
+        {
+            return CommandLineChecks.Refuse(CommandLineChecks.FolderInUse(folder.Path));
+        }
+
+        using var progress = ProgressLine.Start(output, gameTime);
+        output = progress;
         var log = new ConsoleLog();
         var mainThread = new MainThreadQueue();
         using var web = new HttpGetClient(mainThread);

@@ -30,6 +30,14 @@ public static class DesktopApp
         var log = new ConsoleLog();
         var folder = options.DataDir is null ? DataFolder.Default() : new DataFolder(options.DataDir.FullName);
         folder.Create();
+
+        // Refused before any window opens, so the player sees the game that is already running.
+        using var hold = FolderLock.TryTake(folder);
+        if (hold is null)
+        {
+            return CommandLineChecks.Refuse(CommandLineChecks.FolderInUse(folder.Path));
+        }
+
         var mainThread = new MainThreadQueue();
         using var http = new HttpGetClient(mainThread);
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);

@@ -13,6 +13,9 @@ public sealed class DataFolder
     private readonly ILog? _log;
     private readonly Action<string, string> _write;
 
+    // A folder the run has let go of: it reads as empty and takes every write without keeping it.
+    private readonly bool _detached;
+
     // Files whose last write failed: the game's state of them lives only in memory.
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
@@ -23,10 +26,16 @@ public sealed class DataFolder
     /// <param name="log">Where the folder says that saving failed; without one, the runtime's log at that moment.</param>
     /// <param name="write">How a whole file is written; tests put in one that fails, as a full disk does.</param>
     public DataFolder(string path, ILog? log = null, Action<string, string>? write = null)
+        : this(path, log, write, detached: false)
+    {
+    }
+
+    private DataFolder(string path, ILog? log, Action<string, string>? write, bool detached)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
         _write = write ?? AtomicFile.WriteAllText;
+        _detached = detached;
     }
 
     public string Path { get; }
@@ -51,9 +60,22 @@ public sealed class DataFolder
         return new DataFolder(System.IO.Path.Combine(local, "skyraise"));
     }
 
+    /// <summary>
+    /// The same folder as the rest of the run sees it once it must no longer touch the disk (the
+    /// files were just replaced from outside): nothing in it exists and every write succeeds
+    /// without landing. No scratch folder stands in for it, so there is none another user could
+    /// make ready in advance, and none to remove afterwards.
+    /// </summary>
+    public DataFolder Detached() => new(Path, _log, write: null, detached: true);
+
     /// <summary>Makes the folder; false, reported once, when it cannot be made (the game then plays from memory).</summary>
     public bool Create()
     {
+        if (_detached)
+        {
+            return true;
+        }
+
         try
         {
             Directory.CreateDirectory(Path);
@@ -69,12 +91,24 @@ public sealed class DataFolder
     /// <summary>The folder joined with a file name.</summary>
     public string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
 
-    public bool Exists(string path) => File.Exists(path);
+    public bool Exists(string path) => !_detached && File.Exists(path);
 
     /// <summary>Whether a directory stands where a file of the folder belongs: such a path can be neither read nor written, and is never moved or removed.</summary>
-    public bool IsDirectory(string path) => Directory.Exists(path);
+    public bool IsDirectory(string path) => !_detached && Directory.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    /// <summary>Reads a whole file; what is missing, not a file or too large to be the game's throws <see cref="IOException"/>.</summary>
+    public string ReadAllText(string path)
+    {
+        var text = string.Empty;
+        var read = _detached ? StoredRead.Missing : StoredFile.TryRead(path, out text);
+        return read switch
+        {
+            StoredRead.Read => text,
+            StoredRead.Missing => throw new FileNotFoundException($"{System.IO.Path.GetFileName(path)} is not there", path),
+            StoredRead.NotAFile => throw new IOException($"{System.IO.Path.GetFileName(path)} is not a regular file"),
+            _ => throw new IOException($"{System.IO.Path.GetFileName(path)} is larger than {StoredFile.MaxBytes / 1024 / 1024} MB"),
+        };
+    }
 
     /// <summary>
     /// Reads a whole file; false when it is missing or cannot be read. A file that exists but cannot
@@ -85,6 +119,11 @@ public sealed class DataFolder
     /// <summary>Writes a whole file crash-safely; false when it could not be written, which is reported once and tried again at the next write.</summary>
     public bool WriteAllText(string path, string text)
     {
+        if (_detached)
+        {
+            return true;
+        }
+
         if (_untouchable.Contains(path))
         {
             return false;
@@ -117,9 +156,15 @@ public sealed class DataFolder
 
     internal bool KeepCopy(string path, string copyPath, ILog? log)
     {
+        if (_detached)
+        {
+            return true;
+        }
+
         try
         {
-            File.Copy(path, copyPath, overwrite: true);
+            // Not File.Copy: it would write through a link planted at the copy's name.
+            AtomicFile.Copy(path, copyPath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,31 +177,52 @@ public sealed class DataFolder
     internal bool TryReadAllText(string path, ILog? log, out string text)
     {
         text = string.Empty;
+        if (_detached)
+        {
+            return false;
+        }
+
+        var name = System.IO.Path.GetFileName(path);
         if (Directory.Exists(path))
         {
-            Untouchable(path, $"{System.IO.Path.GetFileName(path)} is a directory, not a file", log);
+            Untouchable(path, $"{name} is a directory, not a file", log);
             return false;
         }
 
-        if (!File.Exists(path))
-        {
-            return false;
-        }
-
+        StoredRead read;
         try
         {
-            text = File.ReadAllText(path);
-            return true;
+            read = StoredFile.TryRead(path, out text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Untouchable(path, $"{System.IO.Path.GetFileName(path)} could not be read ({e.Message})", log);
+            Untouchable(path, $"{name} could not be read ({e.Message})", log);
             return false;
         }
+
+        // Neither can be what the game wrote, and neither can be read as it stands: out of the way
+        // with them, so the game starts on and its next save makes the file anew.
+        var what = read switch
+        {
+            StoredRead.NotAFile => "is not a regular file (a pipe, a socket or a device)",
+            StoredRead.TooLarge => $"is larger than {StoredFile.MaxBytes / 1024 / 1024} MB, far more than the game ever writes",
+            _ => null,
+        };
+        if (what is not null && MoveAside(path, path + ".bad", log))
+        {
+            (log ?? Log).Info($"{name} {what}; it is set aside unread as {name}.bad, and the game starts without it.");
+        }
+
+        return read == StoredRead.Read;
     }
 
     internal bool MoveAside(string path, string asidePath, ILog? log)
     {
+        if (_detached)
+        {
+            return true;
+        }
+
         try
         {
             File.Move(path, asidePath, overwrite: true);
