@@ -161,6 +161,8 @@ public sealed class DataFolder
             return true;
         }
 
+        KeepHistory(path, log);
+
         try
         {
             // Not File.Copy: it would write through a link planted at the copy's name.
@@ -208,7 +210,7 @@ public sealed class DataFolder
             StoredRead.TooLarge => $"is larger than {StoredFile.MaxBytes / 1024 / 1024} MB, far more than the game ever writes",
             _ => null,
         };
-        if (what is not null && MoveAside(path, path + ".bad", log))
+        if (what is not null && MoveAside(path, path + ".bad", log, history: false))
         {
             (log ?? Log).Info($"{name} {what}; it is set aside unread as {name}.bad, and the game starts without it.");
         }
@@ -216,11 +218,17 @@ public sealed class DataFolder
         return read == StoredRead.Read;
     }
 
-    internal bool MoveAside(string path, string asidePath, ILog? log)
+    /// <param name="history">Keep the file in a dated backup first: false for one that cannot be read as a file at all.</param>
+    internal bool MoveAside(string path, string asidePath, ILog? log, bool history = true)
     {
         if (_detached)
         {
             return true;
+        }
+
+        if (history)
+        {
+            KeepHistory(path, log);
         }
 
         try
@@ -236,6 +244,22 @@ public sealed class DataFolder
     }
 
     private ILog Log => _log ?? Runtime.Log;
+
+    /// <summary>
+    /// The ".bad" beside a file keeps one generation: a second damage would write over the first.
+    /// A dated backup keeps the file as it was too, among the last ten; failing that, the
+    /// set-aside goes on, as it always did.
+    /// </summary>
+    private void KeepHistory(string path, ILog? log)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        if (System.IO.Path.GetDirectoryName(path) != Path.TrimEnd(System.IO.Path.DirectorySeparatorChar) || !File.Exists(path))
+        {
+            return;
+        }
+
+        new Backups(this, Runtime.Clock, log ?? _log).Keep([name], $"{name} was found damaged and set aside");
+    }
 
     private void Untouchable(string path, string what, ILog? log)
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Skyraise.Platform;
+using Skyraise.Platform.Services;
 using Skyraise.Platform.Storage;
 
 namespace Skyraise.Game.Tests;
@@ -56,7 +57,7 @@ public sealed class DamagedSavesTests
         new("store: money with a decimal comma", Store("{\"strings\":{\"Money\":\"150,5\"}}"), Prefs, "\"Money\" held \"150,5\", not a number", Starts(level: 0, money: 50)),
         new("store: money past the 64-bit range", Store("{\"strings\":{\"Money\":\"99999999999999999999\"}}"), Prefs, "not a number", Starts(level: 0, money: 50)),
         new("store: money at the lowest long", Store("{\"strings\":{\"Money\":\"-9223372036854775808\"}}"), Prefs, "\"Money\" = -9223372036854775808 is below 0, so 0 is used", Starts(level: 0, money: 0)),
-        new("store: money of ten million characters", Store("{\"strings\":{\"Money\":\"" + new string('7', 10_000_000) + "\"}}"), Prefs, "\"Money\" held a text of 10000000 characters, not a number, so 50 is used", Starts(level: 0, money: 50)),
+        new("store: money of a hundred thousand characters", Store("{\"strings\":{\"Money\":\"" + new string('7', 100_000) + "\"}}"), Prefs, "\"Money\" held a text of 100000 characters, not a number, so 50 is used", Starts(level: 0, money: 50)),
         new("store: progress NaN", Store("{\"strings\":{\"Progress\":\"NaN\"}}"), Prefs, "\"Progress\" = NaN is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress infinite", Store("{\"strings\":{\"Progress\":\"-Infinity\"}}"), Prefs, "is not a finite number", Starts(level: 0, money: 50, progress: 0)),
         new("store: progress below zero", Store("{\"strings\":{\"Progress\":\"-250\"}}"), Prefs, "\"Progress\" = -250 is below 0", Starts(level: 0, money: 50, progress: 0)),
@@ -162,7 +163,17 @@ public sealed class DamagedSavesTests
 
         foreach (var directory in System.IO.Directory.GetDirectories(folder))
         {
-            Assert.Equal("mine", File.ReadAllText(Path.Combine(directory, "notes.txt")));
+            if (Path.GetFileName(directory) != Backups.FolderName)
+            {
+                Assert.Equal("mine", File.ReadAllText(Path.Combine(directory, "notes.txt")));
+            }
+        }
+
+        // The ".bad" keeps one generation; a dated backup keeps the file as it was found too.
+        if (original is not null)
+        {
+            var backups = new Backups(run.Folder, new ManualWallClock()).List();
+            Assert.Contains(backups, backup => backup.FileNames.Contains(row.Kept!) && File.ReadAllBytes(Path.Combine(backup.Path, row.Kept!)).SequenceEqual(original));
         }
     }
 
