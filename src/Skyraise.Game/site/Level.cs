@@ -129,5 +129,13 @@ public sealed partial class Level : Component
         Storage.Actions.OnModuleBuilded -= CheckEndBuilding;
         Storage.Actions.OnEnviromentCountChange -= LoadEnvironments;
         Storage.Saves.SaveLevel(this);
+
+        // A finished building comes back whole from the player level alone (every floor the level
+        // has passed is finished at its next start), so a file of it that a full disk kept from
+        // landing loses nothing, and must not keep the folder unsaved for the rest of the run.
+        if (Builded)
+        {
+            Runtime.Files.Release(Storage.Saves.Path(MapIndex));
+        }
     }
 }

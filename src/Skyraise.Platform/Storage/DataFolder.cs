@@ -148,6 +148,19 @@ public sealed class DataFolder
         return true;
     }
 
+    /// <summary>
+    /// The game holds nothing of this file in memory any more, and needs nothing of it that is not
+    /// elsewhere on disk: a write of it that failed no longer counts against the folder, so once
+    /// every other file has landed again, the folder is saved.
+    /// </summary>
+    public void Release(string path)
+    {
+        if (_failing.Remove(path) && !Unsaved)
+        {
+            Log.Info($"Saving works again: {System.IO.Path.GetFileName(path)} is needed no more, and everything else was written to {Path}.");
+        }
+    }
+
     /// <summary>Moves a file aside (over an older one of the same name), so nothing is lost when it is replaced; false, and the file left untouched, when it cannot be moved.</summary>
     public bool MoveAside(string path, string asidePath) => MoveAside(path, asidePath, null);
 

@@ -66,6 +66,40 @@ public sealed class StorageFaultsTests
     }
 
     [Fact]
+    public void ABuildingFinishedAndLeftWhileTheDiskWasFullNoLongerKeepsTheFolderUnsavedOnceItIsFreed()
+    {
+        // The last floor of the first building, with the disk full from the start: neither its
+        // file nor its last write on the way out ever lands.
+        var disk = new Disk { Full = true };
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), "{\"ints\":{\"Level\":8}}");
+        using var run = GameRun.InFolder(folder, disk.Write);
+        run.Level.Upgrades!.Price = 100;
+        run.TakeLevelUp(limitSeconds: 240f);
+        run.Until(() => Interface.Instance!.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
+        Interface.Instance!.Congrats!.ChangeLevel();
+        run.Until(() => run.Level.MapIndex == 1, 5f, "the move to the second building");
+
+        // The old building goes at the end of a frame, trying its file one last time.
+        run.Play(0.5f);
+        Assert.True(run.Folder.Unsaved);
+
+        // Freed: the second building's saves land, and the first is not needed to hold the game.
+        disk.Full = false;
+        run.Host.Focus(false);
+        run.Host.Focus(true);
+        run.Host.Frame(GameRun.FrameSeconds);
+
+        Assert.False(run.Folder.Unsaved);
+        Assert.False(Showing);
+        Assert.Contains(run.Log.Infos, line => line.StartsWith("Saving works again", StringComparison.Ordinal));
+        Assert.False(File.Exists(run.SaveFile(0)));
+        run.QuitAndRestart();
+        Assert.Equal((9, 1), (Storage.Saves.Level.Value, Storage.Saves.MapLevel.Value));
+    }
+
+    [Fact]
     public void AFolderThatTakesNoWriteAtAllStillStartsPlaysAndQuits()
     {
         var folder = Path.Combine(Path.GetTempPath(), "skyraise-game-runs", Guid.NewGuid().ToString("N"));
