@@ -229,7 +229,25 @@ public static class SaveTransfer
 
                 try
                 {
-                    files[name] = File.ReadAllText(entry.FullName);
+                    // Never a plain read: a pipe in a save's place would hold the game until someone wrote to it.
+                    switch (StoredFile.TryRead(entry.FullName, out var text))
+                    {
+                        case StoredRead.Read:
+                            files[name] = text;
+                            break;
+                        case StoredRead.TooLarge:
+                            left.Add($"{name} (too large)");
+                            Runtime.Log.Info($"{name} in {folder.Path} is left out: it is larger than the game ever writes.");
+                            break;
+                        case StoredRead.Missing:
+                            left.Add($"{name} (unreadable)");
+                            Runtime.Log.Info($"{name} in {folder.Path} is left out: nothing can be read there (a link to nothing?).");
+                            break;
+                        default:
+                            left.Add($"{name} (not a file)");
+                            Runtime.Log.Info($"{name} in {folder.Path} is left out: it is not a regular file.");
+                            break;
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

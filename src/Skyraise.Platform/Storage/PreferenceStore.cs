@@ -55,6 +55,13 @@ public sealed class PreferenceStore : IPreferenceStore
 
     public string FilePath => _path;
 
+    /// <summary>The most of a refused name or value one log line repeats.</summary>
+    public const int MostShown = 60;
+
+    /// <summary>A refused name or value as a log line repeats it: a hand-edited megabyte of text must not become a megabyte of log.</summary>
+    private static string Shown(string text) =>
+        text.Length <= MostShown ? text : string.Concat(text.AsSpan(0, MostShown), $"… ({text.Length} characters)");
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -115,7 +122,7 @@ public sealed class PreferenceStore : IPreferenceStore
                 }
                 else
                 {
-                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a whole number");
+                    refused.Add($"\"{Shown(entry.Name)}\" = {Shown(entry.Value.GetRawText())} is not a whole number");
                 }
             }
         }
@@ -130,7 +137,7 @@ public sealed class PreferenceStore : IPreferenceStore
                 }
                 else
                 {
-                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a number");
+                    refused.Add($"\"{Shown(entry.Name)}\" = {Shown(entry.Value.GetRawText())} is not a number");
                 }
             }
         }
@@ -145,7 +152,7 @@ public sealed class PreferenceStore : IPreferenceStore
                 }
                 else
                 {
-                    refused.Add($"\"{entry.Name}\" = {entry.Value.GetRawText()} is not a text");
+                    refused.Add($"\"{Shown(entry.Name)}\" = {Shown(entry.Value.GetRawText())} is not a text");
                 }
             }
         }

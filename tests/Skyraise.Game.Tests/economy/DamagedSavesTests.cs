@@ -52,6 +52,7 @@ public sealed class DamagedSavesTests
         new("store: a byte-order mark and nothing else", Bytes(Prefs, [0xEF, 0xBB, 0xBF]), Prefs, "could not be read", Starts(level: 0, money: 50)),
         new("store: a section that is not an object", Store("{\"ints\":[1,2],\"strings\":{\"Money\":\"777\"}}"), Prefs, "could not be read", Starts(level: 0, money: 50)),
         new("store: a player level that is a text", Store("{\"ints\":{\"Level\":\"seven\"},\"strings\":{\"Money\":\"777\"}}"), Prefs, "\"Level\" = \"seven\" is not a whole number", Starts(level: 0, money: 777)),
+        new("store: a player level that is a text of a hundred thousand characters", Store("{\"ints\":{\"Level\":\"" + new string('s', 100_000) + "\"},\"strings\":{\"Money\":\"777\"}}"), Prefs, "\"Level\" = \"sssss", Starts(level: 0, money: 777)),
         new("store: money as a number, not a text", Store("{\"ints\":{\"Level\":2},\"strings\":{\"Money\":777}}"), Prefs, "\"Money\" = 777 is not a text", Starts(level: 2, money: 50)),
         new("store: the player level among the texts", Store("{\"strings\":{\"Level\":\"7\",\"Money\":\"777\"}}"), Prefs, "\"Level\" held an entry that is not a whole number", Starts(level: 0, money: 777)),
         new("store: money with a decimal comma", Store("{\"strings\":{\"Money\":\"150,5\"}}"), Prefs, "\"Money\" held \"150,5\", not a number", Starts(level: 0, money: 50)),

@@ -159,16 +159,23 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
-    public void ExportAndImportLeaveOutWhatCannotBeReadAndSaySo()
+    public async Task ExportAndImportLeaveOutWhatCannotBeReadAndSaySo()
     {
         var folder = FolderWith(("prefs.json", Prefs), ("Level_0.save", LevelFile));
         File.CreateSymbolicLink(folder.Combine("Level_3.save"), Path.Combine(_root, "gone", "Level_3.save"));
         Directory.CreateDirectory(folder.Combine("Level_4.save"));
 
-        var code = SaveTransfer.Export(folder, new FakeClipboard(), out var skipped);
+        // A pipe in a save's place: read plainly it would hold the export until someone wrote to it.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.Combine("Level_2.save")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var (code, skipped) = await Task.Run(() => (SaveTransfer.Export(folder, new FakeClipboard(), out var left), left)).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(["Level_0.save", "prefs.json"], SaveCode.Decode(code, out _)!.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(["Level_3.save (unreadable)", "Level_4.save (a directory)"], skipped.Order(StringComparer.Ordinal));
+        Assert.Equal(["Level_2.save (not a file)", "Level_3.save (unreadable)", "Level_4.save (a directory)"], skipped.Order(StringComparer.Ordinal));
+        File.Delete(folder.Combine("Level_2.save"));
 
         var before = Tree(folder);
         var problem = SaveTransfer.Import(folder, Code(("prefs.json", MoneyPrefs(3)), ("Level_4.save", LevelFile)), new ManualWallClock());
