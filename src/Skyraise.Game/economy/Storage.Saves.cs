@@ -80,6 +80,13 @@ public static partial class Storage
             BoostTutorialShowed.Put();
             LocationTutorialShowed.Put();
             MapLevel.Put();
+
+            // What the money bought goes in the same write as the money.
+            if (global::Skyraise.Game.Level.Instance is { } level)
+            {
+                StoredPurchases.Put(level);
+            }
+
             Runtime.Prefs.Flush();
         }
 
@@ -114,7 +121,10 @@ public static partial class Storage
         public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level) => LoadLevel(level, out _);
 
         /// <param name="fromBuilding">Whether the record was made from the scene at this start (no file, or one set aside), not read back.</param>
-        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level, out bool fromBuilding)
+        public static Classes.SavesLevel LoadLevel(global::Skyraise.Game.Level level, out bool fromBuilding) =>
+            StoredPurchases.Over(LoadLevelFile(level, out fromBuilding), level.MapIndex);
+
+        private static Classes.SavesLevel LoadLevelFile(global::Skyraise.Game.Level level, out bool fromBuilding)
         {
             var path = Path(level.MapIndex);
             fromBuilding = false;
@@ -189,6 +199,8 @@ public static partial class Storage
 
         public static void SaveLevel(global::Skyraise.Game.Level level)
         {
+            // Flushed with the store's next write, the levels never get ahead of the money.
+            StoredPurchases.Put(level);
             var record = Captured(level);
             Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
         }
