@@ -165,7 +165,7 @@ public static partial class Storage
             var kept = Runtime.Files.MoveAside(path, path + ".bad") ? $"was set aside as {name}.bad" : "could not be set aside and is left as it was";
             Runtime.Log.Info($"{name} {kept} ({problem}); location {level.MapIndex} starts from its building.");
             record = Captured(level);
-            Runtime.Files.WriteAllText(path, LevelSaveFile.Write(record));
+            Write(level.MapIndex, record);
             fromBuilding = true;
             return record;
         }
@@ -201,8 +201,15 @@ public static partial class Storage
         {
             // Flushed with the store's next write, the levels never get ahead of the money.
             StoredPurchases.Put(level);
-            var record = Captured(level);
-            Runtime.Files.WriteAllText(Path(level.MapIndex), LevelSaveFile.Write(record));
+            Write(level.MapIndex, Captured(level));
+        }
+
+        private static void Write(int mapLevel, Classes.SavesLevel record)
+        {
+            if (Runtime.Files.WriteAllText(Path(mapLevel), LevelSaveFile.Write(record)))
+            {
+                StoredPurchases.Written(mapLevel, record);
+            }
         }
 
         /// <summary>The location's state as the scene holds it, in the form its file takes.</summary>

@@ -35,6 +35,20 @@ public sealed class StoredPurchasesTests
         Assert.Equal(bought, Economy.Instance!.GetUpgradeLevel(Storage.Enums.UpgradeType.Price));
     }
 
+    [Fact]
+    public void ALevelFileEditedByHandIsTakenAsItIs()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(1f);
+        run.QuitAndRestart();
+        var file = run.SaveFile(0);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"Builders\":10", "\"Builders\":5", StringComparison.Ordinal));
+        run.CrashAndRestart();
+
+        Assert.Equal(5, Economy.Instance!.GetUpgradeLevel(Storage.Enums.UpgradeType.Builders));
+        Assert.DoesNotContain(run.Log.Infos, line => line.Contains("missed the last save", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("0/1/10/0/0")]
     [InlineData("101/1/10/0/0")]
