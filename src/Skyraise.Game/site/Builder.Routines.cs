@@ -40,9 +40,15 @@ public sealed partial class Builder
             }
 
             // Each pass of the walk: stop once standing within reach of the target, or once
-            // someone else has finished it on the way; otherwise the next frame.
-            if (builder.MyAgent.Velocity == Vector3.Zero)
+            // someone else has finished it, on the way or while this builder stood short of it;
+            // otherwise the next frame.
+            if (target.Unfinished)
             {
+                if (builder.MyAgent.Velocity != Vector3.Zero)
+                {
+                    return Resume(1);
+                }
+
                 builder.AimAt(target);
                 if (builder.debug)
                 {
@@ -53,10 +59,6 @@ public sealed partial class Builder
                 {
                     return Resume(1);
                 }
-            }
-            else if (target.Unfinished)
-            {
-                return Resume(1);
             }
 
             State = -1;
@@ -112,7 +114,8 @@ public sealed partial class Builder
             builder.MyState = BuilderState.Idle;
             builder.PlayAnimation(BuilderState.Idle);
             builder._buildCoroutine = null;
-            return Resume(3, builder.Retarget(BuilderState.Idle));
+            builder.ChooseNext();
+            return End();
         }
 
         protected override void Forget()
@@ -163,6 +166,7 @@ public sealed partial class Builder
                 if (_next is not null)
                 {
                     State = -1;
+                    builder._retargetCoroutine = null;
                     builder.Move(_next);
                     builder.RandomizeHeight();
                     return false;

@@ -39,6 +39,9 @@ public sealed partial class Builder : Component
     private bool _boostActivated;
     private FrameTask? _moveCoroutine;
     private FrameTask? _buildCoroutine;
+    private FrameTask? _retargetCoroutine;
+    private FrameTask? _homeCoroutine;
+    private bool _leavesSite;
     private double _nextStepAt;
 
     public NavAgent MyAgent { get; set; } = null!;
@@ -82,9 +85,13 @@ public sealed partial class Builder : Component
 
     protected override void FixedUpdate() => Rotate();
 
+    /// <summary>True from the call home until the builder stands at its spawn point.</summary>
+    public bool HeadingHome => _homeCoroutine is { IsRunning: true };
+
     public void Move(Module? target)
     {
-        if (MyState == BuilderState.Move || target is null || target.IsDestroyed)
+        // Nothing calls a builder off its walk home: one sent away for good would stay for good.
+        if (HeadingHome || MyState == BuilderState.Move || target is null || target.IsDestroyed)
         {
             return;
         }
@@ -95,7 +102,7 @@ public sealed partial class Builder : Component
 
     public void Build(Module target)
     {
-        if (MyState == BuilderState.Working)
+        if (HeadingHome || MyState == BuilderState.Working)
         {
             return;
         }
@@ -109,16 +116,29 @@ public sealed partial class Builder : Component
     /// <summary>Walks back to the spawn point; then leaves the site, or waits there for the next floor's modules.</summary>
     public void MoveToStartPoint(bool withDestroy)
     {
+        // A floor change sends everyone home to wait; one already leaving for good keeps leaving.
+        if (_leavesSite)
+        {
+            return;
+        }
+
+        _leavesSite = withDestroy;
+
+        // The search for the next module goes too: found later, on the next floor, it would turn
+        // the builder round halfway home.
         StopTask(_moveCoroutine);
         StopTask(_buildCoroutine);
+        StopTask(_retargetCoroutine);
+        StopTask(_homeCoroutine);
         _moveCoroutine = null;
         _buildCoroutine = null;
+        _retargetCoroutine = null;
 
-        // Working makes Build and the stuck detector leave the builder alone on its way home.
+        // Working keeps the stuck detector from re-targeting the builder on its way home.
         MyState = BuilderState.Working;
         MyAgent.StoppingDistance = 0f;
         PlayAnimation(BuilderState.Move);
-        _moveCoroutine = StartTask(Coroutine_CloneDestroy(withDestroy));
+        _homeCoroutine = StartTask(Coroutine_CloneDestroy(withDestroy));
     }
 
     public void PlayAnimation(BuilderState state)
@@ -216,7 +236,12 @@ public sealed partial class Builder : Component
         }
     }
 
-    private Routine Retarget(BuilderState animation) => Scene.Routines.Take<RetargetRoutine>().Begin(this);
+    /// <summary>Looks for the next module as a task of its own, so that a call home can stop the search.</summary>
+    private void ChooseNext()
+    {
+        StopTask(_retargetCoroutine);
+        _retargetCoroutine = StartTask(Scene.Routines.Take<RetargetRoutine>().Begin(this));
+    }
 
     private IEnumerator<object?> Coroutine_CloneDestroy(bool withDestroy)
     {
@@ -240,8 +265,8 @@ public sealed partial class Builder : Component
         }
 
         MyAgent.StoppingDistance = Level.Instance!.CurrentFloor.BuilderBuildOffset;
-        _moveCoroutine = null;
-        yield return Retarget(MyState);
+        _homeCoroutine = null;
+        ChooseNext();
     }
 
     private IEnumerator<object?> Coroutine_BoostMe()

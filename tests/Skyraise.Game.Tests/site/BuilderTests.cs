@@ -51,6 +51,53 @@ public sealed class BuilderTests
         Assert.All(builders, b => Assert.Equal(System.Numerics.Vector3.Zero, b.MyAgent.Velocity));
     }
 
+    // Between two modules a builder spends a frame looking for the next one, and the stuck
+    // detector half a second; a call home in either gap must not be undone by what they find.
+    [Fact]
+    public void ABuilderSentAwayWhileLookingForItsNextModuleWalksHomeAndLeaves()
+    {
+        using var run = GameRun.Fresh();
+        var worked = new HashSet<Builder>();
+        Builder? builder = null;
+        run.Until(() =>
+        {
+            var crew = run.Level.GameObject.GetComponentsInChildrenList<Builder>();
+            worked.UnionWith(crew.Where(b => b.MyState == Storage.Enums.BuilderState.Working));
+            builder = crew.FirstOrDefault(b => worked.Contains(b) && b.MyState == Storage.Enums.BuilderState.Idle);
+            return builder is not null;
+        }, 60f, "a builder between two modules");
+
+        builder!.MoveToStartPoint(true);
+
+        run.Until(() =>
+        {
+            Assert.Equal(Storage.Enums.BuilderState.Working, builder.MyState);
+            return builder.IsDestroyed;
+        }, 20f, "the builder's walk home and leave");
+    }
+
+    [Fact]
+    public void ABuilderStandingShortOfAModuleSomeoneElseFinishedChoosesAgainAtOnce()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(0.2f);
+        var modules = run.Level.FloorModules;
+        Module AimedAt(Builder b) => modules.Single(m => Flat(AimOf(m) - b.TargetPosition) < 0.01f);
+        var builder = run.Level.GameObject.GetComponentsInChildrenList<Builder>()
+            .First(b => b.MyState == Storage.Enums.BuilderState.Move && Flat(b.TargetPosition - b.Transform.Position) > 2f * b.MyAgent.StoppingDistance + 1f);
+        var target = AimedAt(builder);
+        builder.MyAgent.Speed = 0f;
+        run.Play(0.5f);
+        Assert.Equal(System.Numerics.Vector3.Zero, builder.MyAgent.Velocity);
+
+        target.AddProgress(1e9);
+        run.Play(0.25f);
+
+        Assert.Equal(1f, target.Fill);
+        Assert.Equal(Storage.Enums.BuilderState.Move, builder.MyState);
+        Assert.NotSame(target, AimedAt(builder));
+    }
+
     [Fact]
     public void TheCrewEarnsWhatTheIncomePerSecondPromises()
     {
@@ -88,6 +135,10 @@ public sealed class BuilderTests
         TurnALot(builder);
         AssertFacesItsTarget(builder);
     }
+
+    private static System.Numerics.Vector3 AimOf(Module module) => module.GetMyRenderer().Bounds.Center;
+
+    private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
 
     private static void TurnALot(Builder builder)
     {

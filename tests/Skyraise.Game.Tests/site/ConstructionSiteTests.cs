@@ -143,6 +143,31 @@ public sealed class ConstructionSiteTests
         run.Until(() => run.Level.GameObject.GetComponentsInChildrenList<Builder>().Count == 10, 30f, "the booster crew's walk home");
     }
 
+    // On a full floor the whole crew stands looking for work; the next floor's modules must not
+    // call the booster crew back from its last walk home.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    [InlineData(2f)]
+    public void TheBoosterCrewLeavesWhenTheBoosterEndsOnAFullFloorAndTheLevelUpIsTakenSoonAfter(float beforeTaking)
+    {
+        using var run = GameRun.Fresh();
+        int Crew() => run.Level.GameObject.GetComponentsInChildrenList<Builder>().Count;
+        run.Play(0.5f);
+        BoostersController.Instance!.AddTime(BoostersController.BoosterType.Builders, 600);
+        run.Until(run.FloorComplete, 120f, "the first floor");
+        Assert.Equal(20, Crew());
+
+        BoostersController.Instance.SetTime(BoostersController.BoosterType.Builders, 0);
+        run.Play(beforeTaking);
+        run.TakeLevelUp();
+
+        run.Until(() => Crew() == 10, 20f, "the booster crew's walk home");
+        run.Play(10f);
+        Assert.Equal(10, Crew());
+        Assert.Contains(run.Level.FloorModules, m => m.Fill > 0f);
+    }
+
     [Fact]
     public void QuittingMidFloorAndStartingAgainRestoresEveryFillAndTheMoney()
     {
