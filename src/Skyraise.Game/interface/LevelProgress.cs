@@ -42,7 +42,7 @@ public sealed class LevelProgress : Component
     {
         var level = Level.Instance!;
         var floor = level.CurrentProgress;
-        level.CurrentFloor.FloorObject.SetActive(false);
+        level.HideFinishedFloor();
         Storage.Saves.Progress.Value = 0;
         Storage.Saves.Level.Value += 1;
         if (floor < Level.LastFloor)

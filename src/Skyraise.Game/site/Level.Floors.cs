@@ -35,6 +35,24 @@ public sealed partial class Level
         Floors[index].FloorObject.SetActive(true);
     }
 
+    /// <summary>
+    /// At its level-up the finished floor goes whole, its debris with it: a finished module has
+    /// left the floor's root to fall clear of the turning building, so hiding the root alone would
+    /// leave what still flies, lies about or rides in the ladle in view of the next floor. The
+    /// bulldozer is not kept clearing a floor the player has already been paid for.
+    /// </summary>
+    public void HideFinishedFloor()
+    {
+        var index = CurrentFloorIndex;
+        Floors[index].FloorObject.SetActive(false);
+        var modules = ModulesOf(index);
+        for (var i = 0; i < modules.Count; i++)
+        {
+            Bulldozer.Instance?.RemoveTarget(modules[i]);
+            modules[i].DestroyMe();
+        }
+    }
+
     /// <summary>Fills the floor's progress exactly once every module of it is complete.</summary>
     public void CheckEndBuilding()
     {

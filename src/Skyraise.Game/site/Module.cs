@@ -267,7 +267,8 @@ public sealed partial class Module : Component, ICollisionListener
         RemoveObstacle();
 
         // Loose debris belongs to the site, not to the spinning building: left under the floor it
-        // would be dragged round with it. The location keeps its own list of the floor's modules.
+        // would be dragged round with it. The location keeps its own list of the floor's modules,
+        // and hides them from it with their floor at the level-up.
         if (Level.Instance is { GameObject.ActiveInHierarchy: true } level)
         {
             Transform.SetParent(level.Transform, worldPositionStays: true);

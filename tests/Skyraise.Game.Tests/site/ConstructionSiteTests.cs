@@ -129,6 +129,26 @@ public sealed class ConstructionSiteTests
         Assert.DoesNotContain(run.Log.Infos, line => line.Contains("could not reach", StringComparison.Ordinal));
     }
 
+    // Finished modules leave their floor's root as they fall, so hiding the root alone leaves
+    // whatever still lies about, flies, or rides in the ladle.
+    [Fact]
+    public void AFinishedFloorGoesWithAllItsDebrisAtItsLevelUp()
+    {
+        using var run = GameRun.Fresh();
+        run.Until(run.FloorComplete, 120f, "the first floor");
+        var finished = run.Level.FloorModules;
+        bool Visible(Module m) => m.GameObject.ActiveInHierarchy && m.GetMyRenderer().Enabled;
+        Assert.Contains(finished, Visible);
+
+        run.TakeLevelUp();
+
+        Assert.DoesNotContain(finished, Visible);
+        run.Play(20f);
+        Assert.DoesNotContain(finished, Visible);
+        Assert.DoesNotContain(Bulldozer.Instance!.Targets, finished.Contains);
+        Assert.Contains(run.Level.FloorModules, m => m.Fill > 0f);
+    }
+
     [Fact]
     public void TheBoosterCrewComesWhileTheBoosterRunsAndWalksHomeAfter()
     {
