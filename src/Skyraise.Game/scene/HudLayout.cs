@@ -272,7 +272,7 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(0f, -190f), new Vector2(250f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
         Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
-        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 230f), new Vector2(800f, 88f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
+        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 240f), new Vector2(800f, 170f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
