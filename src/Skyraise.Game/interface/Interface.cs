@@ -18,7 +18,7 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
-    private const float TapEffectSeconds = 0.6f;
+    internal const float TapEffectSeconds = 0.4f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
     public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window";
@@ -274,7 +274,6 @@ public sealed class Interface : Component, IQuitRequest
 
         var effect = Scene.Instantiate(_tapEffectPrefab, _tapEffectZone);
         ScreenPlacement.PlaceAt(effect, Runtime.Input.PointerPosition);
-        Scene.Destroy(effect, TapEffectSeconds);
     }
 
     public void ShowLocationsWindow() => Locations?.Show();
