@@ -16,8 +16,14 @@ internal sealed class KeyboardInput
         (KeyboardKey.One, Key.Digit1),
         (KeyboardKey.Two, Key.Digit2),
         (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.L, Key.L),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.KpEnter, Key.Return),
     ];
 
     /// <summary>One notch of the wheel counts as fingers moving this many pixels apart.</summary>

@@ -12,14 +12,18 @@ namespace Skyraise.Game;
 /// The heads-up display: it holds the windows, turns a tap on the site into the crew's boost,
 /// keeps the camera mode, keeps the environment button's look, and switches to the completion
 /// screen and back. The keyboard stands in for the buttons: 1, 2 and 3 buy the upgrades, P opens
-/// the park, L the sites, Space taps the site, and Escape closes the top window or asks to leave.
+/// the park, L the sites, V switches the view, S opens the settings, Space taps the site, and
+/// Escape closes the top window or asks to leave. Over a window, Return presses its main button,
+/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
-    private const float TapEffectSeconds = 0.6f;
+    internal const float TapEffectSeconds = 0.4f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
-    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nSPACE tap · ESC close";
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window";
+
+    private readonly Key[] _rowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     private readonly (Key Key, Storage.Enums.UpgradeType Type)[] _upgradeKeys =
     [
@@ -35,6 +39,8 @@ public sealed class Interface : Component, IQuitRequest
     public BonusBuilderWindow? BonusBuilder;
     public EnvironmentUpgradesWindow? EnvironmentsWindow;
     internal Button? _openEnvironmentsButton;
+    private Button? _viewButton;
+    private Button? _settingsButton;
     internal Foreman? ForemanWindow;
     internal Template? _tapEffectPrefab;
     internal Transform? _tapEffectZone;
@@ -75,6 +81,8 @@ public sealed class Interface : Component, IQuitRequest
     {
         _environmentButtonAnimator = _openEnvironmentsButton?.GetComponent<Animator>();
         GameObject.GetComponentsInChildren(_upgradeItems, includeInactive: true);
+        _viewButton = ButtonNamed(GameObject, "View Button");
+        _settingsButton = ButtonNamed(GameObject, "Settings Button");
         StackWindows();
         RemoteCheat.Instance.Launch(static () => { });
         Storage.Actions.OnMoneyChanged += RedrawEnvironmentsButton;
@@ -91,7 +99,11 @@ public sealed class Interface : Component, IQuitRequest
                 Quit?.Show();
             }
         }
-        else if (!_windows.AnyOpen && MapPreview.Instance is null)
+        else if (_windows.AnyOpen)
+        {
+            WindowKeys(input);
+        }
+        else if (MapPreview.Instance is null)
         {
             Shortcuts(input);
         }
@@ -154,30 +166,89 @@ public sealed class Interface : Component, IQuitRequest
             ShowLocationsWindow();
         }
 
+        if (input.GetKeyDown(Key.V))
+        {
+            _viewButton?.Click();
+        }
+
+        if (input.GetKeyDown(Key.S))
+        {
+            _settingsButton?.Click();
+        }
+
         if (input.GetKeyDown(Key.Space))
         {
             BoostDevelopers();
         }
     }
 
-    /// <summary>Every window with the way its own button closes it; over the reward windows Escape asks to leave instead.</summary>
+    /// <summary>One key a frame reaches the top window: a press may close it and open another, which waits for the next press.</summary>
+    private void WindowKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Return))
+        {
+            _windows.PressMain();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.A))
+        {
+            _windows.PressAd();
+            return;
+        }
+
+        for (var i = 0; i < _rowKeys.Length; i++)
+        {
+            if (input.GetKeyDown(_rowKeys[i]))
+            {
+                _windows.PressRow(i + 1);
+                return;
+            }
+        }
+    }
+
+    private static Button? ButtonNamed(GameObject? owner, string name)
+    {
+        if (owner is null)
+        {
+            return null;
+        }
+
+        var buttons = new List<Button>();
+        owner.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.GameObject.Name == name);
+    }
+
+    /// <summary>
+    /// Every window with the way its own button closes it (over the reward windows Escape asks to
+    /// leave instead), the button Return presses, its numbered rows and its ad button. Return on
+    /// an offer says no to the ad, and on the question to leave it leaves: Escape then Return
+    /// quits, as the window's own close does without asking.
+    /// </summary>
     private void StackWindows()
     {
-        _windows.Add(BonusBuilder?.GameObject, () => BonusBuilder!.Hide());
-        _windows.Add(Locations?.GameObject, () => Locations!.Hide());
-        _windows.Add(EnvironmentsWindow?.GameObject, () => EnvironmentsWindow!.Hide());
-        _windows.Add(LevelUp?.GameObject, null);
-        _windows.Add(Congrats?.GameObject, null);
-        _windows.Add(OfflineIncome?.GameObject, null);
-        _windows.Add(ForemanWindow?._window, () => ForemanWindow!.Hide());
-        _windows.Add(Quit?.GameObject, () => Quit!.Hide());
+        _windows.Add(BonusBuilder?.GameObject, () => BonusBuilder!.Hide(), Plain(BonusBuilder?.GameObject), ad: Ad(BonusBuilder?.GameObject));
+        _windows.Add(Locations?.GameObject, () => Locations!.Hide(), Plain(Locations?.GameObject),
+            Locations is null ? null : [.. Locations.Items.Select(static item => item.GetComponent<Button>()!)]);
+        var parkRows = new List<EnvironmentUpgradeItem>();
+        EnvironmentsWindow?.GameObject.GetComponentsInChildren(parkRows, includeInactive: true);
+        _windows.Add(EnvironmentsWindow?.GameObject, () => EnvironmentsWindow!.Hide(), Plain(EnvironmentsWindow?.GameObject), [.. parkRows.Select(static row => row.Button)]);
+        _windows.Add(LevelUp?.GameObject, null, Plain(LevelUp?.GameObject), ad: Ad(LevelUp?.GameObject));
+        _windows.Add(Congrats?.GameObject, null, Plain(Congrats?.GameObject));
+        _windows.Add(OfflineIncome?.GameObject, null, Plain(OfflineIncome?.GameObject), ad: Ad(OfflineIncome?.GameObject));
+        _windows.Add(ForemanWindow?._window, () => ForemanWindow!.Hide(), ButtonNamed(ForemanWindow?._window, "Close"));
+        _windows.Add(Quit?.GameObject, () => Quit!.Hide(), ButtonNamed(Quit?.GameObject, "Leave"));
         if (GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true) is { _panel: { } panel } settings)
         {
-            _windows.Add(panel, settings.Show);
+            _windows.Add(panel, settings.Show, ButtonNamed(panel, "Close"));
         }
 
         _windows.SortUnder(Transform);
     }
+
+    private static Button? Plain(GameObject? window) => window is null ? null : ControlTag.Find(window, ControlRole.Plain);
+
+    private static Button? Ad(GameObject? window) => window is null ? null : ControlTag.Find(window, ControlRole.WatchAd);
 
     public void RotateBuild(bool can) => _canRotateBuild = can;
 
@@ -203,7 +274,6 @@ public sealed class Interface : Component, IQuitRequest
 
         var effect = Scene.Instantiate(_tapEffectPrefab, _tapEffectZone);
         ScreenPlacement.PlaceAt(effect, Runtime.Input.PointerPosition);
-        Scene.Destroy(effect, TapEffectSeconds);
     }
 
     public void ShowLocationsWindow() => Locations?.Show();

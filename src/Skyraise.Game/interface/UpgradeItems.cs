@@ -9,7 +9,8 @@ namespace Skyraise.Game;
 /// <summary>What the two kinds of purchase item share: how they look against the money, and how a purchase is paid.</summary>
 internal static class UpgradeItems
 {
-    private const float EffectSeconds = 2f;
+    /// <summary>Short enough that buying again and again never keeps a flash over the price.</summary>
+    public const float EffectSeconds = 0.4f;
 
     /// <summary>The price label's text, one for each item.</summary>
     public static LabelText<long> CostText() => new(static needMoney => "$ " + xShrink.Shrink(needMoney));
@@ -45,11 +46,13 @@ internal static class UpgradeItems
         Economy.Instance!.MinusMoney(needMoney, cause);
         if (Interface.Instance?.UpgradeEffect is { } template)
         {
-            // On the button itself: a key press buys too, and the pointer is then anywhere.
+            // On the button itself: a key press buys too, and the pointer is then anywhere. First
+            // among the button's children, so the price label is drawn over the flash; the flash
+            // removes itself when it has faded.
             var scene = button.GameObject.Scene;
             var effect = scene.Instantiate(template, button.Transform);
+            effect.Transform.SetSiblingIndex(0);
             ScreenPlacement.Centre(effect);
-            scene.Destroy(effect, EffectSeconds);
         }
     }
 }

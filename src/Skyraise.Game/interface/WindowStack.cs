@@ -1,4 +1,5 @@
 using Skyraise.Platform.SceneGraph;
+using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
@@ -7,20 +8,39 @@ namespace Skyraise.Game;
 /// Two can be open at once (the offline income over a level-up); the one drawn last is on top,
 /// takes the pointer, and is the one Escape closes. A window whose button pays a reward or moves
 /// the player on has no close here: Escape never takes money or leaves a site by itself.
+/// Return presses the top window's main button, the digits its numbered rows and A its ad
+/// button, each through the button itself, so a greyed or hidden one does nothing.
 /// </summary>
 internal sealed class WindowStack
 {
-    private readonly List<(GameObject Window, Action? Close)> _windows = [];
+    private readonly List<Entry> _windows = [];
 
     public bool AnyOpen => Top() >= 0;
 
-    public void Add(GameObject? window, Action? close)
+    public void Add(GameObject? window, Action? close, Button? main = null, Button[]? rows = null, Button? ad = null)
     {
         if (window is not null)
         {
-            _windows.Add((window, close));
+            _windows.Add(new Entry(window, close, main, rows ?? [], ad));
         }
     }
+
+    /// <summary>Presses the open top window's main button; false when none is open, it has none, or the button would not take a tap.</summary>
+    public bool PressMain() => Top() is var top && top >= 0 && _windows[top].Main is { } main && main.Click();
+
+    /// <summary>Presses the open top window's row <paramref name="number"/>, counted from 1 as the player reads them.</summary>
+    public bool PressRow(int number)
+    {
+        var top = Top();
+        if (top < 0 || number < 1 || number > _windows[top].Rows.Length)
+        {
+            return false;
+        }
+
+        return _windows[top].Rows[number - 1].Click();
+    }
+
+    public bool PressAd() => Top() is var top && top >= 0 && _windows[top].Ad is { } ad && ad.Click();
 
     /// <summary>Puts the windows in drawing order: a depth-first walk from the HUD's root, as the widgets are drawn.</summary>
     public void SortUnder(Transform root)
@@ -55,6 +75,8 @@ internal sealed class WindowStack
 
         return -1;
     }
+
+    private readonly record struct Entry(GameObject Window, Action? Close, Button? Main, Button[] Rows, Button? Ad);
 
     private static void Walk(Transform node, List<GameObject> order)
     {

@@ -35,8 +35,8 @@ internal static class HudLayout
         tapImage.Color = Rgba.Clear;
         tapArea.AddComponent<SiteTouchArea>()._area = tapArea.AddComponent<Button>();
         hud._tapEffectZone = tapArea.Transform;
-        hud._tapEffectPrefab = Effect("Tap Effect", Rgba.FromBytes(255, 255, 255, 170), 90f);
-        hud.UpgradeEffect = Effect("Upgrade Effect", Green, 70f);
+        hud._tapEffectPrefab = Effect("Tap Effect", Rgba.FromBytes(255, 255, 255, 170), 90f, Interface.TapEffectSeconds);
+        hud.UpgradeEffect = Effect("Upgrade Effect", Green.WithAlpha(0.6f), 70f, UpgradeItems.EffectSeconds);
 
         var top = Fill(scene, t, "Top Bar");
         top.GetComponent<WidgetRect>()!.Stretch();
@@ -272,7 +272,7 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(0f, -190f), new Vector2(250f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
         Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
-        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 230f), new Vector2(800f, 88f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
+        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 240f), new Vector2(800f, 170f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
@@ -313,17 +313,20 @@ internal static class HudLayout
         return window;
     }
 
-    /// <summary>A round flash that appears where the player tapped.</summary>
-    private static Template Effect(string name, Rgba colour, float size) => new(name, root =>
+    /// <summary>A round flash where the player tapped or bought: it grows and fades in <paramref name="seconds"/>, then is gone.</summary>
+    private static Template Effect(string name, Rgba colour, float size, float seconds) => new(name, root =>
     {
         var rect = root.AddComponent<WidgetRect>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(size, size);
         var image = root.AddComponent<Image>();
         image.Color = colour;
-        image.CornerRadius = size / 2f;
         image.RaycastTarget = false;
+        var pulse = root.AddComponent<EffectPulse>();
+        pulse.Size = size;
+        pulse.Alpha = colour.A;
+        pulse.Seconds = seconds;
+        pulse.Apply();
     });
 }

@@ -9,6 +9,11 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    Digit4,
+    Digit5,
     P,
     L,
+    V,
+    S,
+    A,
 }

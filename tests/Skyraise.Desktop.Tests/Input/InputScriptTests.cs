@@ -36,6 +36,22 @@ public sealed class InputScriptTests
         Assert.StartsWith("line 2:", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("4", Key.Digit4)]
+    [InlineData("5", Key.Digit5)]
+    [InlineData("V", Key.V)]
+    [InlineData("s", Key.S)]
+    [InlineData("a", Key.A)]
+    public void TheWindowKeysAreReadByName(string name, Key key)
+    {
+        var pointer = new ScriptedPointer(InputScript.Parse("0 key " + name));
+        var input = new InputState();
+
+        pointer.Poll(input, 0f, new Vector2(540f, 960f));
+
+        Assert.Equal([key], Enum.GetValues<Key>().Where(input.GetKeyDown));
+    }
+
     [Fact]
     public void AClickHoldsForOneFrameAtTheReferencePointScaledToTheWindow()
     {

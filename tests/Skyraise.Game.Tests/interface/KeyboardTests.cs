@@ -35,6 +35,8 @@ public sealed class KeyboardTests
         { Key.P, "park" },
         { Key.L, "sites" },
         { Key.Space, "boost" },
+        { Key.V, "view" },
+        { Key.S, "settings" },
     };
 
     private static bool Happened(GameRun run, string what) => what switch
@@ -45,6 +47,8 @@ public sealed class KeyboardTests
         "park" => Interface.Instance!.EnvironmentsWindow!.GameObject.ActiveSelf,
         "sites" => Interface.Instance!.Locations!.GameObject.ActiveSelf,
         "boost" => run.Level.GameObject.GetComponentsInChildrenList<Builder>().All(b => b.BoostActivated),
+        "view" => Interface.Instance!.CameraType == Storage.Enums.CameraType.Far,
+        "settings" => Interface.Instance!.GetComponentInChildren<SettingsWindow>(includeInactive: true)!._panel!.ActiveSelf,
         _ => throw new ArgumentOutOfRangeException(nameof(what)),
     };
 
@@ -159,5 +163,85 @@ public sealed class KeyboardTests
         }
 
         Assert.Equal((false, 1), (hud.LevelUp.GameObject.ActiveSelf, closed));
+    }
+
+    [Fact]
+    public void ReturnTakesTheRewardOfTheWindowOnTopAndDoesNothingWithNoWindowOpen()
+    {
+        using var run = Started();
+        var hud = Interface.Instance!;
+        var money = Storage.Saves.Money.Value;
+        var upgrades = (run.Level.Upgrades!.Price, run.Level.Upgrades.Speed, run.Level.Upgrades.Builders);
+
+        Press(run, Key.Return);
+        Assert.Equal(money, Storage.Saves.Money.Value);
+        Assert.Equal(upgrades, (run.Level.Upgrades!.Price, run.Level.Upgrades.Speed, run.Level.Upgrades.Builders));
+        Assert.False(hud.Quit!.GameObject.ActiveSelf);
+
+        var closed = 0;
+        hud.LevelUp!.Show(300, () => closed++);
+        hud.OfflineIncome!.GameObject.SetActive(true);
+
+        // The offline income is drawn over the reward, so it is the one the first Return answers.
+        Press(run, Key.Return);
+        Assert.Equal((true, false, 0), (hud.LevelUp.GameObject.ActiveSelf, hud.OfflineIncome.GameObject.ActiveSelf, closed));
+        var afterOffline = Storage.Saves.Money.Value;
+
+        Press(run, Key.Return);
+        Assert.Equal((false, 1, afterOffline + 300), (hud.LevelUp.GameObject.ActiveSelf, closed, Storage.Saves.Money.Value));
+
+        Press(run, Key.Return);
+        Assert.Equal((1, afterOffline + 300), (closed, Storage.Saves.Money.Value));
+    }
+
+    [Fact]
+    public void ReturnOnTheFinishedBuildingsWindowMovesThePlayerOn()
+    {
+        using var run = Started();
+        var hud = Interface.Instance!;
+        hud.ShowCongratsWindow();
+
+        Press(run, Key.Return);
+
+        Assert.False(hud.Congrats!.GameObject.ActiveSelf);
+        run.Play(20f);
+        Assert.Equal(1, Storage.Saves.MapLevel.Value);
+    }
+
+    [Fact]
+    public void TheDigitsPressAWindowsNumberedRowsAndNotTheUpgradesUnderIt()
+    {
+        using var run = Started();
+        var hud = Interface.Instance!;
+        var economy = Economy.Instance!;
+        hud.ShowEnviromentUpgrades();
+
+        Press(run, Key.Digit1);
+        Assert.Equal((1, 0), (economy.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Visitors), economy.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Ornament)));
+        Assert.Equal(1, run.Level.Upgrades!.Price);
+
+        // With no money left the row's button is greyed, and its key buys nothing.
+        var money = Storage.Saves.Money.Value;
+        Storage.Saves.Money.Value = 0;
+        Storage.Actions.RaiseOnMoneyChanged(false);
+        run.Play(0.1f);
+        Press(run, Key.Digit2);
+        Assert.Equal(0, economy.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Ornament));
+        Storage.Saves.Money.Value = money;
+        Storage.Actions.RaiseOnMoneyChanged(false);
+        run.Play(0.1f);
+        Press(run, Key.Digit2);
+        Assert.Equal(1, economy.GetEnvironmentUpgradeLevel(Storage.Enums.EnvironmentUpgradeType.Ornament));
+        hud.EnvironmentsWindow!.Hide();
+
+        // The sites list: a locked site's number goes nowhere, an open one's goes there.
+        hud.ShowLocationsWindow();
+        Press(run, Key.Digit2);
+        Assert.Equal((0, true), (Storage.Saves.MapLevel.Value, hud.Locations!.GameObject.ActiveSelf));
+        Storage.Saves.Level.Value = Level.FloorCount;
+        hud.Locations.GameObject.SetActive(false);
+        hud.ShowLocationsWindow();
+        Press(run, Key.Digit2);
+        Assert.Equal((1, false), (Storage.Saves.MapLevel.Value, hud.Locations.GameObject.ActiveSelf));
     }
 }

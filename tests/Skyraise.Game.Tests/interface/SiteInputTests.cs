@@ -83,7 +83,8 @@ public sealed class SiteInputTests
         Frame(run, ui, false, edge);
 
         Assert.Equal(2, run.Level.Upgrades!.Speed);
-        var flash = speed.Transform.GetChild(speed.Transform.ChildCount - 1).GameObject;
+        // First among the button's children: the price label is drawn over it.
+        var flash = speed.Transform.GetChild(0).GameObject;
         Assert.StartsWith("Upgrade Effect", flash.Name, StringComparison.Ordinal);
         Assert.True(rect.Contains(flash.GetComponent<WidgetRect>()!.ScreenRect.Center));
     }

@@ -1,0 +1,44 @@
+namespace Skyraise.Desktop.Tests;
+
+public sealed class KeyboardOnlyWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-keyboard-tests", Guid.NewGuid().ToString("N"));
+
+    public KeyboardOnlyWindowTests() => Directory.CreateDirectory(_folder);
+
+    [Fact]
+    public void ReturnAloneTakesTheLastFloorsRewardAndMovesThePlayerToTheNextSite()
+    {
+        // The same start as the clicking player's: the ninth floor, filled by a well-paid crew headless.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
+        var (seeded, seedOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", data);
+        Assert.True(seeded == 0, seedOutput);
+        var save = Path.Combine(data, "Level_0.save");
+        File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
+        var (built, builtOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
+        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
+
+        // No pointer at all: Return twice a second answers whichever window is on top.
+        var steps = new System.Text.StringBuilder();
+        for (var half = 6; half <= 20; half++)
+        {
+            steps.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"{half / 2f:0.0} key return");
+        }
+
+        var script = Path.Combine(_folder, "keys.script");
+        File.WriteAllText(script, steps.ToString());
+
+        // 21 s of game time, as for the clicks: TAKE, then NEXT SITE, then the map's flight of some nine seconds.
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(3), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "1260");
+
+        Assert.True(exitCode == 0, output);
+        var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        var level = int.Parse(System.Text.RegularExpressions.Regex.Match(store, "\"Level\": (\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(store.Contains("\"MapLevel\": 1", StringComparison.Ordinal) && level >= 9, store);
+        Assert.True(File.Exists(Path.Combine(data, "Level_1.save")));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
