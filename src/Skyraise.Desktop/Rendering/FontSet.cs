@@ -1,16 +1,27 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Skyraise.Platform.Diagnostics;
 
 namespace Skyraise.Desktop.Rendering;
 
 /// <summary>
-/// The HUD's typeface: the system's bold sans-serif found through fontconfig, rasterised large so
-/// it stays crisp when scaled down; raylib's built-in font when none is found.
+/// The HUD's typeface: the DejaVu Sans Bold shipped beside the executable (the system's bold
+/// sans-serif through fontconfig should that file be gone), rasterised large so it stays crisp
+/// when scaled down; raylib's built-in font when neither is found.
 /// </summary>
 internal sealed class FontSet
 {
     private const int RasterSize = 64;
+
+    /// <summary>The shipped typeface, relative to the executable's folder.</summary>
+    public static readonly string ShippedFile = Path.Combine("assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// The letters past printable ASCII that the game's own texts use. Raylib rasterises only the
+    /// codepoints it is given and draws '?' for any other, so a text that gains one needs it here.
+    /// </summary>
+    public const string BeyondAscii = "·";
 
     private FontSet(Font font, bool owned)
     {
@@ -22,14 +33,40 @@ internal sealed class FontSet
 
     private bool Owned { get; }
 
-    public static FontSet Load(ILog log) => Load(FindSystemFont(), log);
+    public static FontSet Load(ILog log) => Load(FindFontFile(), log);
 
-    /// <param name="path">The font file <see cref="FindSystemFont"/> found, or null for raylib's own.</param>
+    /// <summary>
+    /// Every codepoint the atlas holds: printable ASCII, <see cref="BeyondAscii"/>, and the
+    /// separators and minus sign <paramref name="culture"/> writes numbers with, since the money
+    /// texts follow the player's culture (a French group separator is a narrow no-break space).
+    /// </summary>
+    public static int[] Codepoints(CultureInfo culture)
+    {
+        var numbers = culture.NumberFormat;
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            set.Add(c);
+        }
+
+        foreach (var text in new[] { BeyondAscii, numbers.NumberDecimalSeparator, numbers.NumberGroupSeparator, numbers.NegativeSign })
+        {
+            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                set.Add(char.ConvertToUtf32(text, i));
+            }
+        }
+
+        return [.. set];
+    }
+
+    /// <param name="path">The font file <see cref="FindFontFile"/> found, or null for raylib's own.</param>
     public static FontSet Load(string? path, ILog log)
     {
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, RasterSize, null, 0);
+            var codepoints = Codepoints(CultureInfo.CurrentCulture);
+            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -37,7 +74,7 @@ internal sealed class FontSet
             }
         }
 
-        log.Info("No system font found through fontconfig; using raylib's built-in font.");
+        log.Info($"Neither {ShippedFile} beside the game nor a system font through fontconfig could be loaded; using raylib's built-in font.");
         return new FontSet(Raylib.GetFontDefault(), owned: false);
     }
 
@@ -49,8 +86,18 @@ internal sealed class FontSet
         }
     }
 
-    /// <summary>The bold sans-serif file fontconfig names, or null; it starts a process, so it may run on any thread while the window opens.</summary>
-    public static string? FindSystemFont()
+    /// <summary>
+    /// The shipped typeface, or when it is missing (a build copied without its assets) the bold
+    /// sans-serif fontconfig names, or null; the latter starts a process, so this may run on any
+    /// thread while the window opens.
+    /// </summary>
+    public static string? FindFontFile()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFile);
+        return File.Exists(shipped) ? shipped : FindSystemFont();
+    }
+
+    private static string? FindSystemFont()
     {
         try
         {

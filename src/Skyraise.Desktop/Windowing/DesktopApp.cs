@@ -43,10 +43,10 @@ public static class DesktopApp
         var ads = new SimulatedAdNetwork(log, revenue: options.Seed is { } seed ? SimulatedAdNetwork.RandomRevenue(new Random(seed)) : null);
         var services = RuntimeServices.ForFolder(folder, log, options.Seed) with { MainThread = mainThread, Ads = ads, Http = http, Reachability = new SystemReachability() };
 
-        // The scene builds on a worker while the window opens here, and fontconfig is asked on
-        // another: each takes a good part of the start, and neither needs the window.
+        // The scene builds on a worker while the window opens here, and the font file is looked
+        // for on another (fontconfig, when asked, takes a good part of the start): neither needs the window.
         var starting = Task.Run(() => GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log)));
-        var fontFile = Task.Run(FontSet.FindSystemFont);
+        var fontFile = Task.Run(FontSet.FindFontFile);
         using var signals = new QuitSignals();
 
         var shotSaved = true;

@@ -103,15 +103,19 @@ internal static class HudPieces
         return button;
     }
 
-    /// <summary>A dark tag just above the button naming its key, shown only while the pointer is over the button.</summary>
+    /// <summary>
+    /// A small dark tag on the button's top-right corner naming its key, shown only while the
+    /// pointer is over the button. Above the button it would hide the card's level line and, in the
+    /// landscape column, the button above; the corner holds no text of either.
+    /// </summary>
     public static void Hint(Scene scene, Button button, string text)
     {
-        var tag = Panel(scene, button.Transform, "Key Hint", TopCentre, BottomCentre, new Vector2(0f, 8f), new Vector2(110f, 56f), Ink, 14f);
+        var tag = Panel(scene, button.Transform, "Key Hint", TopRight, Middle, new Vector2(-30f, 0f), new Vector2(76f, 44f), Ink, 12f);
         tag.RaycastTarget = false;
         var label = Fill(scene, tag.Transform, "Key Hint Text").AddComponent<TextLabel>();
         label.Text = text;
-        label.FontSize = 34f;
-        label.MinFontSize = 17f;
+        label.FontSize = 30f;
+        label.MinFontSize = 15f;
         label.Color = Rgba.White;
         label.RaycastTarget = false;
         tag.GameObject.SetActive(false);

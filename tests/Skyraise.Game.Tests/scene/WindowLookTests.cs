@@ -55,4 +55,47 @@ public sealed class WindowLookTests
         Hover(new System.Numerics.Vector2(270f, 900f));
         Assert.False(hint.ActiveSelf);
     }
+
+    /// <summary>Bold capitals and digits run about seven tenths of the size wide: enough to know where a text ends.</summary>
+    private sealed class BoldMeasurer : ITextMeasurer
+    {
+        public System.Numerics.Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.7f, fontSize);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(960f, 540f)]
+    public void AShortcutsHintCoversNoTextOfTheHud(float width, float height)
+    {
+        using var run = GameRun.Fresh();
+        Runtime.ScreenSize = new System.Numerics.Vector2(width, height);
+        run.Play(0.3f);
+        var root = Interface.Instance!.GameObject;
+        var measurer = new BoldMeasurer();
+        var hints = root.GetComponentsInChildrenList<HoverHint>();
+        Assert.NotEmpty(hints);
+        var covered = new List<string>();
+        foreach (var hint in hints)
+        {
+            hint._hint.SetActive(true);
+            var tag = hint._hint.GetComponent<WidgetRect>()!.ScreenRect;
+            foreach (var label in root.GetComponentsInChildrenList<TextLabel>())
+            {
+                if (label.GameObject.ActiveInHierarchy && label.Text.Length > 0 && label.Transform.Parent != hint._hint.Transform)
+                {
+                    var fit = label.Fit(measurer);
+                    if (Overlap(tag, new ScreenRect(fit.Position.X, fit.Position.Y, fit.Size.X, fit.Size.Y)))
+                    {
+                        covered.Add($"{hint.GameObject.Name}'s hint covers {label.GameObject.Name} \"{label.Text}\"");
+                    }
+                }
+            }
+
+            hint._hint.SetActive(false);
+        }
+
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
 }
