@@ -33,7 +33,7 @@ internal static class BonusHud
         button.OnClick += booster.CatchBooster;
         Panel(scene, icon.Transform, "Badge", Middle, Middle, Vector2.Zero, new Vector2(166f, 166f), Gold, 83f).RaycastTarget = false;
         Helmet(scene, icon.Transform, new Vector2(0f, 26f), 1f);
-        Label(scene, icon.Transform, "Plus One", Middle, Middle, new Vector2(0f, -42f), new Vector2(150f, 64f), 56f, TextAlignment.Center, Rgba.White).Text = "+1";
+        Label(scene, icon.Transform, "Plus One", Middle, Middle, new Vector2(0f, -42f), new Vector2(150f, 64f), 56f, TextAlignment.Center, TextOn(Gold)).Text = "+1";
         icon.GameObject.SetActive(false);
         return icon.GameObject.GetComponent<WidgetRect>()!;
     }
@@ -56,14 +56,14 @@ internal static class BonusHud
         var badge = Panel(scene, panel.Transform, "Badge", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(200f, 200f), Gold, 100f);
         badge.RaycastTarget = false;
         Helmet(scene, badge.Transform, new Vector2(0f, 12f), 1.3f);
-        Label(scene, badge.Transform, "Plus One", Middle, Middle, new Vector2(0f, -52f), new Vector2(160f, 70f), 60f, TextAlignment.Center, Rgba.White).Text = "+1";
+        Label(scene, badge.Transform, "Plus One", Middle, Middle, new Vector2(0f, -52f), new Vector2(160f, 70f), 60f, TextAlignment.Center, TextOn(Gold)).Text = "+1";
         Label(scene, panel.Transform, "Offer", TopCentre, TopCentre, new Vector2(0f, -370f), new Vector2(780f, 70f), 44f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = "One more builder joins the crew";
 
         var component = window.AddComponent<BonusBuilderWindow>();
         var watch = Button(scene, panel.Transform, "Watch Ad", BottomCentre, BottomCentre, new Vector2(0f, 180f), new Vector2(560f, 150f), Violet, "WATCH AD", 60f, out _);
         Tag(watch, ControlRole.WatchAd).OnClick += component.WatchAd;
         watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
-        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "NO, THANKS", 40f, out _), ControlRole.Plain).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "NO, THANKS", 40f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }

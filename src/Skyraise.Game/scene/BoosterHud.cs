@@ -59,7 +59,7 @@ internal static class BoosterHud
         panel.RaycastTarget = false;
         var badge = Panel(scene, panel.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(10f, 0f), new Vector2(170f, 64f), colour, 32f);
         badge.RaycastTarget = false;
-        Label(scene, badge.Transform, "Badge Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 56f), 30f, TextAlignment.Center, Rgba.White).Text = $"{title} {factor}";
+        Label(scene, badge.Transform, "Badge Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 56f), 30f, TextAlignment.Center, TextOn(colour)).Text = $"{title} {factor}";
         var timer = panel.GameObject.AddComponent<BoosterTimer>();
         timer._myType = type;
         timer._timerLabel = Label(scene, panel.Transform, "Time", RightMiddle, RightMiddle, new Vector2(-20f, 0f), new Vector2(150f, 70f), 46f, TextAlignment.Right);
@@ -79,7 +79,7 @@ internal static class BoosterHud
 
         var badge = Panel(scene, card.Transform, "Badge", TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(116f, 116f), colour, 58f);
         badge.RaycastTarget = false;
-        Label(scene, badge.Transform, "Factor", Middle, Middle, Vector2.Zero, new Vector2(110f, 90f), 58f, TextAlignment.Center, Rgba.White).Text = factor;
+        Label(scene, badge.Transform, "Factor", Middle, Middle, Vector2.Zero, new Vector2(110f, 90f), 58f, TextAlignment.Center, TextOn(colour)).Text = factor;
         Label(scene, card.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(200f, 46f), 38f).Text = title;
         var ad = Panel(scene, card.Transform, "Ad", TopCentre, TopCentre, new Vector2(0f, -184f), new Vector2(180f, 42f), Violet, 21f);
         ad.RaycastTarget = false;

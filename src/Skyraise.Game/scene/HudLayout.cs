@@ -54,12 +54,12 @@ internal static class HudLayout
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Price, "PAY", -350f, 2, Gold);
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Speed, "SPEED", 0f, 1, Blue);
         Upgrade(scene, bottom.Transform, Storage.Enums.UpgradeType.Builders, "CREW", 350f, 0, Green);
-        var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(120, 170, 90), "PARK", 46f, out _);
+        var environmentButton = Button(scene, bottom.Transform, "Environment Button", BottomRight, BottomRight, new Vector2(-36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(89, 127, 67), "PARK", 46f, out _);
         Landscape(environmentButton, BottomRight, BottomRight, ButtonColumnAt(0));
         Tag(environmentButton, ControlRole.OpenPark).OnClick += hud.ShowEnviromentUpgrades;
         hud._openEnvironmentsButton = environmentButton;
         Hint(scene, environmentButton, "[P]");
-        var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(110, 120, 150), "VIEW", 46f, out _);
+        var viewButton = Button(scene, bottom.Transform, "View Button", BottomLeft, BottomLeft, new Vector2(36f, 330f), new Vector2(240f, 110f), Rgba.FromBytes(107, 116, 146), "VIEW", 46f, out _);
         Landscape(viewButton, BottomRight, BottomRight, ButtonColumnAt(2));
         viewButton.OnClick += hud.SwitchCameraType;
 
@@ -146,7 +146,7 @@ internal static class HudLayout
     {
         var panel = Panel(scene, parent, "Money Panel", TopLeft, TopLeft, new Vector2(30f, -30f), new Vector2(520f, 170f), PanelColour);
         var coin = Panel(scene, panel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), new Vector2(96f, 96f), Gold, 48f);
-        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(96f, 96f), 62f, TextAlignment.Center, Rgba.White).Text = "$";
+        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(96f, 96f), 62f, TextAlignment.Center, TextOn(Gold)).Text = "$";
         var counter = panel.GameObject.AddComponent<MoneyCounter>();
         counter.ValueLabel = Label(scene, panel.Transform, "Money", TopLeft, TopLeft, new Vector2(140f, -18f), new Vector2(360f, 90f), 72f, TextAlignment.Left);
         counter._incomeLabel = Label(scene, panel.Transform, "Income", TopLeft, TopLeft, new Vector2(142f, -106f), new Vector2(360f, 50f), 38f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130));
@@ -167,8 +167,10 @@ internal static class HudLayout
         var holder = Rect(scene, parent, "Building Progress", TopCentre, TopCentre, new Vector2(0f, -230f), new Vector2(720f, 70f));
         Landscape(holder.GetComponent<WidgetRect>()!, TopCentre, TopCentre, new Vector2(0f, -24f));
         var building = holder.AddComponent<BuildingProgress>();
-        building._value = Bar(scene, holder.Transform, "Building Bar", Middle, Middle, Vector2.Zero, new Vector2(720f, 44f), Blue);
-        building._percentsLabel = Label(scene, holder.Transform, "Percent", Middle, Middle, Vector2.Zero, new Vector2(300f, 60f), 36f, TextAlignment.Center, Rgba.White);
+        // The percentage sits across the fill's edge, so it has to read on the grey track and on the
+        // fill alike: Ink on a light blue does both, where white on the track could not.
+        building._value = Bar(scene, holder.Transform, "Building Bar", Middle, Middle, Vector2.Zero, new Vector2(720f, 44f), Rgba.FromBytes(116, 161, 221));
+        building._percentsLabel = Label(scene, holder.Transform, "Percent", Middle, Middle, Vector2.Zero, new Vector2(300f, 60f), 36f, TextAlignment.Center, Ink);
     }
 
     private static readonly Vector2 UpgradeSize = new(320f, 270f);
@@ -197,7 +199,7 @@ internal static class HudLayout
         EnvironmentItem(scene, panel.Transform, Storage.Enums.EnvironmentUpgradeType.Ornament, "GARDEN", -110f);
         var component = window.AddComponent<EnvironmentUpgradesWindow>();
         component._openButton = openButton;
-        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }
@@ -218,7 +220,7 @@ internal static class HudLayout
         var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 720f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -36f), new Vector2(800f, 100f), 70f).Text = "FLOOR COMPLETE!";
         var component = window.AddComponent<LevelUpWindow>();
-        component._rewardLabel = Label(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Gold);
+        component._rewardLabel = Label(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(700f, 150f), 120f, TextAlignment.Center, Amber);
 
         // The ad button carries the multiplier itself: the offer is the number on it.
         var watch = Button(scene, panel.Transform, "Watch Ad", Middle, Middle, new Vector2(0f, -60f), new Vector2(560f, 170f), Violet, string.Empty, 76f, out component._multLabel);
@@ -273,10 +275,10 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
         Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 240f), new Vector2(800f, 170f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
-        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _).OnClick += component.Show;
+        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
-        var button = Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(110, 120, 150), "SETTINGS", 36f, out _);
+        var button = Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(107, 116, 146), "SETTINGS", 36f, out _);
         Landscape(button, TopLeft, TopLeft, new Vector2(376f, -402f));
         button.OnClick += component.Show;
     }
@@ -287,7 +289,7 @@ internal static class HudLayout
         var row = Rect(scene, parent, name + " Row", Middle, Middle, new Vector2(0f, y), new Vector2(760f, 120f));
         Label(scene, row.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 90f), 52f, TextAlignment.Left).Text = caption;
         var on = Button(scene, row.Transform, name + " On", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Green, "ON", 48f, out _);
-        var off = Button(scene, row.Transform, name + " Off", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Rgba.FromBytes(150, 150, 160), "OFF", 48f, out _);
+        var off = Button(scene, row.Transform, name + " Off", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 110f), Rgba.FromBytes(116, 116, 124), "OFF", 48f, out _);
         on.OnClick += () => window.Change(type);
         off.OnClick += () => window.Change(type);
         return new([on.GameObject], [off.GameObject]);
@@ -300,7 +302,7 @@ internal static class HudLayout
         Label(scene, panel.Transform, "Question", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(760f, 120f), 64f).Text = "LEAVE THE SITE?";
         var component = window.AddComponent<QuitWindow>();
         Button(scene, panel.Transform, "Stay", BottomLeft, BottomLeft, new Vector2(60f, 50f), new Vector2(320f, 120f), Green, "STAY", 52f, out _).OnClick += component.Hide;
-        Button(scene, panel.Transform, "Leave", BottomRight, BottomRight, new Vector2(-60f, 50f), new Vector2(320f, 120f), Rgba.FromBytes(200, 90, 80), "LEAVE", 52f, out _).OnClick += component.Confirm;
+        Button(scene, panel.Transform, "Leave", BottomRight, BottomRight, new Vector2(-60f, 50f), new Vector2(320f, 120f), Rgba.FromBytes(188, 85, 75), "LEAVE", 52f, out _).OnClick += component.Confirm;
         window.SetActive(false);
         return component;
     }

@@ -18,12 +18,32 @@ internal static class HudPieces
     /// <summary>A window's panel hides the scene and any window under it entirely; the backdrop does the dimming.</summary>
     public static readonly Rgba WindowColour = Rgba.FromBytes(248, 249, 252);
     public static readonly Rgba Ink = Rgba.FromBytes(44, 52, 70);
+
+    // Every text the HUD draws stands at 4.5:1 or better against what is under it. The button
+    // colours are the darkest that still look like themselves with white on them; Gold would
+    // turn brown, so it keeps its colour and takes Ink instead (see TextOn).
     public static readonly Rgba Gold = Rgba.FromBytes(236, 170, 40);
-    public static readonly Rgba Green = Rgba.FromBytes(96, 178, 92);
-    public static readonly Rgba Blue = Rgba.FromBytes(70, 130, 210);
+
+    /// <summary>Gold for figures on a light panel, where the coin's own gold reads at 2:1.</summary>
+    public static readonly Rgba Amber = Rgba.FromBytes(148, 106, 25);
+    public static readonly Rgba Green = Rgba.FromBytes(70, 130, 67);
+    public static readonly Rgba Blue = Rgba.FromBytes(63, 118, 190);
     public static readonly Rgba Violet = Rgba.FromBytes(140, 90, 210);
     public static readonly Rgba Track = Rgba.FromBytes(206, 212, 222);
     public static readonly Rgba Shade = new(0.08f, 0.1f, 0.16f, 0.55f);
+
+    /// <summary>White, or Ink where white would not stand out from <paramref name="background"/>: whichever reads better on it.</summary>
+    public static Rgba TextOn(Rgba background) => Contrast(background, Rgba.White) >= Contrast(background, Ink) ? Rgba.White : Ink;
+
+    private static double Contrast(Rgba a, Rgba b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Rgba c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(float channel) => channel <= 0.04045 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
 
     /// <summary>An empty anchored rectangle.</summary>
     public static GameObject Rect(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
@@ -92,7 +112,7 @@ internal static class HudPieces
         label.Text = caption;
         label.FontSize = fontSize;
         label.MinFontSize = fontSize * 0.5f;
-        label.Color = Rgba.White;
+        label.Color = TextOn(colour);
         return button;
     }
 

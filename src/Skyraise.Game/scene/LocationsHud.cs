@@ -18,8 +18,8 @@ internal static class LocationsHud
     private const float EntrySpacing = 190f;
     private const float EntryWidth = 800f;
 
-    private static readonly Rgba SitesColour = Rgba.FromBytes(110, 120, 150);
-    private static readonly Rgba Muted = Rgba.FromBytes(96, 110, 130);
+    private static readonly Rgba SitesColour = Rgba.FromBytes(107, 116, 146);
+    private static readonly Rgba Muted = Rgba.FromBytes(89, 103, 121);
     private static readonly Rgba LockedCard = Rgba.FromBytes(226, 230, 236);
     private static readonly Rgba LockedBadge = Rgba.FromBytes(150, 156, 170);
 
@@ -48,7 +48,7 @@ internal static class LocationsHud
 
         var banner = Panel(scene, screen.Transform, "Banner", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(900f, 200f), PanelColour);
         component._nameLabel = Label(scene, banner.Transform, "Name", TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(820f, 90f), 68f);
-        Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Gold).Text = "BUILDING COMPLETE";
+        Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Amber).Text = "BUILDING COMPLETE";
 
         var ways = Fill(scene, screen.Transform, "Ways On");
         ways.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);
@@ -85,7 +85,7 @@ internal static class LocationsHud
             component._locationsItems[k] = Entry(scene, list.Transform, k);
         }
 
-        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 36f), new Vector2(300f, 100f), Rgba.FromBytes(150, 150, 160), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
+        Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 36f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
     }
@@ -103,9 +103,9 @@ internal static class LocationsHud
         var opened = Card(scene, entry.Transform, "Opened", Rgba.White, Blue, number, name, Ink);
         var go = Panel(scene, opened.Transform, "Go", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(170f, 84f), Green, 26f);
         go.RaycastTarget = false;
-        Label(scene, go.Transform, "Go Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 70f), 40f, TextAlignment.Center, Rgba.White).Text = "GO";
+        Label(scene, go.Transform, "Go Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 70f), 40f, TextAlignment.Center, TextOn(Green)).Text = "GO";
         item._goMark = go.GameObject;
-        var here = Label(scene, opened.Transform, "Here", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(200f, 84f), 44f, TextAlignment.Right, Gold);
+        var here = Label(scene, opened.Transform, "Here", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(200f, 84f), 44f, TextAlignment.Right, Amber);
         here.Text = "HERE";
         item._hereMark = here.GameObject;
         item._openedContainer = opened;
@@ -125,7 +125,11 @@ internal static class LocationsHud
         body.RaycastTarget = false;
         var badge = Panel(scene, body.Transform, "Badge", LeftMiddle, LeftMiddle, new Vector2(24f, 0f), new Vector2(120f, 120f), badgeColour, 60f);
         badge.RaycastTarget = false;
-        Label(scene, badge.Transform, "Number", Middle, Middle, Vector2.Zero, new Vector2(110f, 100f), 64f, TextAlignment.Center, Rgba.White).Text = number;
+        // A locked site's badge carries a padlock, not a number.
+        if (number.Length > 0)
+        {
+            Label(scene, badge.Transform, "Number", Middle, Middle, Vector2.Zero, new Vector2(110f, 100f), 64f, TextAlignment.Center, TextOn(badgeColour)).Text = number;
+        }
         Label(scene, body.Transform, "Name", LeftMiddle, LeftMiddle, new Vector2(170f, 0f), new Vector2(420f, 90f), 50f, TextAlignment.Left, ink).Text = name;
         return body.GameObject;
     }

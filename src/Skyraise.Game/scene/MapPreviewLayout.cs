@@ -179,7 +179,7 @@ internal static class MapPreviewLayout
         var banner = holder.AddComponent<ArrivalBanner>();
         banner._headerLabel = Label(scene, panel.Transform, "Header", TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Blue);
         banner._nameLabel = Label(scene, panel.Transform, "Name", Middle, Middle, new Vector2(0f, 10f), new Vector2(840f, 110f), 84f);
-        banner._moneyLabel = Label(scene, panel.Transform, "Money", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(820f, 64f), 46f, TextAlignment.Center, Gold);
+        banner._moneyLabel = Label(scene, panel.Transform, "Money", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(820f, 64f), 46f, TextAlignment.Center, Amber);
         return banner;
     }
 }

@@ -13,7 +13,7 @@ namespace Skyraise.Game;
 /// </summary>
 internal static class SaveNoticeHud
 {
-    private static readonly Rgba Warning = Rgba.FromBytes(214, 84, 64);
+    private static readonly Rgba Warning = Rgba.FromBytes(198, 78, 59);
     private static readonly Rgba Muted = Rgba.FromBytes(96, 110, 130);
 
     public static void Build(Scene scene, Transform parent)

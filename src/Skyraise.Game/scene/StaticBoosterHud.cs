@@ -21,10 +21,10 @@ internal static class StaticBoosterHud
     {
         var button = Button(scene, parent, $"{type} Static Booster", TopRight, TopRight, position, new Vector2(300f, 140f), colour, string.Empty, 40f, out _);
         Landscape(button, TopLeft, TopLeft, new Vector2(60f, -402f));
-        Label(scene, button.Transform, "Title", TopLeft, TopLeft, new Vector2(20f, -14f), new Vector2(260f, 66f), 50f, TextAlignment.Center, Rgba.White).Text = title;
+        Label(scene, button.Transform, "Title", TopLeft, TopLeft, new Vector2(20f, -14f), new Vector2(260f, 66f), 50f, TextAlignment.Center, TextOn(colour)).Text = title;
         var booster = button.GameObject.AddComponent<BoosterStatic>();
         booster._myType = type;
-        booster._timeLabel = Label(scene, button.Transform, "Time", BottomCentre, BottomCentre, new Vector2(0f, 14f), new Vector2(260f, 50f), 36f, TextAlignment.Center, Rgba.White);
+        booster._timeLabel = Label(scene, button.Transform, "Time", BottomCentre, BottomCentre, new Vector2(0f, 14f), new Vector2(260f, 50f), 36f, TextAlignment.Center, TextOn(colour));
         button.OnClick += booster.LaunchBooster;
 
         // The sticker says what the tap costs: an ad, as on the level-up window's button.

@@ -71,7 +71,11 @@ public sealed class Button : Component
     public Rgba PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Multiplies the colour of the image on the button's object while disabled, and while its normal look is the disabled one.</summary>
-    public Rgba DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.55f);
+    /// <remarks>
+    /// Darker and nearly opaque: a button faded to half over a light panel leaves its white caption
+    /// at about 2:1, which no button colour can mend.
+    /// </remarks>
+    public Rgba DisabledTint { get; set; } = new(0.82f, 0.82f, 0.82f, 0.9f);
 
     /// <summary>The tint the front end applies now: none (white) in the plain normal look.</summary>
     public Rgba CurrentTint => _state switch
