@@ -35,5 +35,18 @@ internal static class UiSpace
     public static Platform.Rendering.Rgba Lighten(Platform.Rendering.Rgba c, float amount) =>
         new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
 
+    /// <summary>
+    /// The colour moved <paramref name="amount"/> of the way to the grey of the same luminance,
+    /// mixed in linear light, so text drawn on it keeps exactly the contrast it had.
+    /// </summary>
+    public static Platform.Rendering.Rgba Desaturate(Platform.Rendering.Rgba c, float amount)
+    {
+        float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        float Encoded(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1f / 2.4f) - 0.055f;
+        var (r, g, b) = (Linear(c.R), Linear(c.G), Linear(c.B));
+        var grey = 0.2126f * r + 0.7152f * g + 0.0722f * b;
+        return new(Encoded(r + (grey - r) * amount), Encoded(g + (grey - g) * amount), Encoded(b + (grey - b) * amount), c.A);
+    }
+
     public static Platform.Rendering.Rgba Multiply(Platform.Rendering.Rgba a, Platform.Rendering.Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

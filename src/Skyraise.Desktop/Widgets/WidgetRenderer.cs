@@ -18,6 +18,7 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 
     /// <summary>How far a hovered button's colour goes towards white: enough to see, not enough to read as pressed.</summary>
     private const float HoverLight = 0.22f;
+    private const float GreyedDesaturation = 0.8f;
 
     /// <summary>raylib's own gap between the lines of a text, which its measurements count in.</summary>
     private const float LineGap = 2f;
@@ -49,6 +50,14 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     private static void DrawImage(WidgetNode node, Image image, float height)
     {
         var color = node.Button is { Enabled: true } button ? UiSpace.Multiply(image.Color, button.CurrentTint) : image.Color;
+
+        // A greyed button reads as grey, not only darker: its colour goes most of the way to the
+        // grey of the same luminance, which keeps its caption's contrast as it is.
+        if (node.Button is { Enabled: true } greyed && greyed.CurrentTint == greyed.DisabledTint)
+        {
+            color = UiSpace.Desaturate(color, GreyedDesaturation);
+        }
+
         if (node.Button is { IsHovered: true, IsHeld: false, ShowsHover: true, IsInteractable: true })
         {
             color = UiSpace.Lighten(color, HoverLight);
