@@ -18,7 +18,6 @@ internal sealed class FrameDrawer
 {
     private static readonly Color FingerRing = new(255, 255, 255, 235);
     private static readonly Color FingerEdge = new(30, 36, 60, 220);
-    private static readonly Color FingerFill = new(30, 36, 60, 90);
     private static readonly Color FingerDown = new(255, 190, 60, 220);
 
     /// <summary>The finger's marker eases to where it presses over about this long, so a player can follow it.</summary>
@@ -99,10 +98,16 @@ internal sealed class FrameDrawer
         var t = frameSeconds <= 0f ? 1f : Math.Clamp(frameSeconds / FingerGlideSeconds, 0f, 1f);
         _finger = Vector2.Lerp(_finger, target, t);
         var radius = MathF.Max(10f, MathF.Min(screen.X, screen.Y) * 0.028f);
-        // A white ring with a dark edge reads on the sky and on the HUD's white panels alike.
+        // A white ring with a dark edge reads on the sky and on the HUD's white panels alike. Off
+        // the glass between presses it is only a faint outline, so it hides nothing it rests on.
         var ring = MathF.Max(2f, radius * 0.18f);
-        Raylib.DrawCircleV(_finger, radius, player.Pressing ? FingerDown : FingerFill);
-        Raylib.DrawRing(_finger, radius, radius + ring, 0f, 360f, 32, FingerRing);
-        Raylib.DrawRing(_finger, radius + ring, radius + ring * 1.8f, 0f, 360f, 32, FingerEdge);
+        if (player.Pressing)
+        {
+            Raylib.DrawCircleV(_finger, radius, FingerDown);
+        }
+
+        var fade = player.Pressing ? 1f : 0.45f;
+        Raylib.DrawRing(_finger, radius, radius + ring, 0f, 360f, 32, Raylib.Fade(FingerRing, fade));
+        Raylib.DrawRing(_finger, radius + ring, radius + ring * 1.8f, 0f, 360f, 32, Raylib.Fade(FingerEdge, fade));
     }
 }
