@@ -36,6 +36,18 @@ internal static class UiSpace
         new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
 
     /// <summary>
+    /// A hovered button's colour, moved away from its caption so the caption reads better, never
+    /// worse: a colour dark enough to carry white text (4.5:1 or more leaves it a relative
+    /// luminance of 0.18 at most) darkens, a light one, carrying dark text, lightens.
+    /// </summary>
+    public static Platform.Rendering.Rgba Hovered(Platform.Rendering.Rgba c, float amount)
+    {
+        float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        var luminance = 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        return luminance <= 0.18f ? new(c.R * (1f - amount), c.G * (1f - amount), c.B * (1f - amount), c.A) : Lighten(c, amount);
+    }
+
+    /// <summary>
     /// The colour moved <paramref name="amount"/> of the way to the grey of the same luminance,
     /// mixed in linear light, so text drawn on it keeps exactly the contrast it had.
     /// </summary>

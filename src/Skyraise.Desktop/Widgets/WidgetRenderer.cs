@@ -17,7 +17,7 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     private const int CornerSegments = 8;
 
     /// <summary>How far a hovered button's colour goes towards white: enough to see, not enough to read as pressed.</summary>
-    private const float HoverLight = 0.22f;
+    private const float HoverLight = 0.15f;
     private const float GreyedDesaturation = 0.8f;
 
     /// <summary>raylib's own gap between the lines of a text, which its measurements count in.</summary>
@@ -60,7 +60,7 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 
         if (node.Button is { IsHovered: true, IsHeld: false, ShowsHover: true, IsInteractable: true })
         {
-            color = UiSpace.Lighten(color, HoverLight);
+            color = UiSpace.Hovered(color, HoverLight);
         }
         if (color.A <= 0f)
         {
