@@ -60,6 +60,24 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game with no display at all, for its headless mode.</summary>
+    /// <summary>
+    /// A data folder on the first building's ninth floor, full and waiting for its reward, made by
+    /// the game itself headless: a second writes the level file, its PAY is raised to 100, and the
+    /// crew then fills the floor in about 12 s.
+    /// </summary>
+    public static string NinthFloorFilled(string data)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
+        var (seeded, seedOutput) = RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", data);
+        Assert.True(seeded == 0, seedOutput);
+        var save = Path.Combine(data, "Level_0.save");
+        File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
+        var (built, builtOutput) = RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
+        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
+        return data;
+    }
+
     public static (int ExitCode, string Output) RunHeadless(TimeSpan timeout, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");

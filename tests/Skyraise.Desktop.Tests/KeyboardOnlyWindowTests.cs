@@ -10,15 +10,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
     public void ReturnAloneTakesTheLastFloorsRewardAndMovesThePlayerToTheNextSite()
     {
         // The same start as the clicking player's: the ninth floor, filled by a well-paid crew headless.
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
-        var (seeded, seedOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", data);
-        Assert.True(seeded == 0, seedOutput);
-        var save = Path.Combine(data, "Level_0.save");
-        File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
-        var (built, builtOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
-        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
+        var data = GameProcess.NinthFloorFilled(Path.Combine(_folder, "data"));
 
         // No pointer at all: Return twice a second answers whichever window is on top.
         var steps = new System.Text.StringBuilder();

@@ -9,17 +9,7 @@ public sealed class LastFloorWindowTests : IDisposable
     [Fact]
     public async Task TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
     {
-        // A store on the ninth floor with a well-paid crew, made by the game itself headless: a
-        // second writes the level file, and the crew then fills the floor in about 12 s.
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Level\":8}}");
-        var (seeded, seedOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", data);
-        Assert.True(seeded == 0, seedOutput);
-        var save = Path.Combine(data, "Level_0.save");
-        File.WriteAllText(save, File.ReadAllText(save).Replace("\"Price\":1,", "\"Price\":100,", StringComparison.Ordinal));
-        var (built, builtOutput) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "15s", "--data-dir", data);
-        Assert.True(built == 0 && builtOutput.Contains("floor 9 of location 0 finished", StringComparison.Ordinal), builtOutput);
+        var data = GameProcess.NinthFloorFilled(Path.Combine(_folder, "data"));
 
         // Take the reward whenever the level-up window shows, then go to the next site.
         var steps = new System.Text.StringBuilder();

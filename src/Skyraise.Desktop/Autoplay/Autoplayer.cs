@@ -48,6 +48,11 @@ internal sealed class Autoplayer : IInputSource
     private readonly Button? _tapArea;
     private readonly Button[] _nextSite;
     private readonly Button[] _sites;
+    private readonly WindowButtons _levelUpWindow;
+    private readonly WindowButtons _offlineWindow;
+    private readonly WindowButtons _bonusWindow;
+    private readonly WindowButtons _congratsWindow;
+    private readonly WindowButtons _locationsWindow;
     private readonly UpgradeShopper _shopper;
     private readonly Finger _finger;
     private readonly int _seed;
@@ -86,7 +91,8 @@ internal sealed class Autoplayer : IInputSource
         _finger = new Finger(new Random(unchecked(seed + FingerSeedOffset)));
         var scene = host.Scene;
         var hud = Interface.Instance ?? throw new InvalidOperationException("The scene was built without its HUD.");
-        _shopper = new UpgradeShopper(policy, FindAll<UpgradeItem>(scene), FindAll<EnvironmentUpgradeItem>(scene), ControlTag.Find(hud.GameObject, ControlRole.OpenPark));
+        _shopper = new UpgradeShopper(policy, FindAll<UpgradeItem>(scene), FindAll<EnvironmentUpgradeItem>(scene), ControlTag.Find(hud.GameObject, ControlRole.OpenPark),
+            hud.EnvironmentsWindow is { } park ? ControlTag.Find(park.GameObject, ControlRole.Plain) : null);
         _ads = ads;
         _offers = FindAll<RightBoosterButton>(scene);
         _offerChances = new Chance[_offers.Length];
@@ -95,6 +101,13 @@ internal sealed class Autoplayer : IInputSource
         _tapArea = FindAll<SiteTouchArea>(scene) is [var area, ..] ? area.Area : null;
         _nextSite = ControlTag.FindAll(hud.GameObject, ControlRole.NextSite);
         _sites = ControlTag.FindAll(hud.GameObject, ControlRole.Sites);
+
+        // The HUD is built once with the scene: each window's buttons are looked up here, not at every look.
+        _levelUpWindow = WindowButtons.Of(hud.LevelUp);
+        _offlineWindow = WindowButtons.Of(hud.OfflineIncome);
+        _bonusWindow = WindowButtons.Of(hud.BonusBuilder);
+        _congratsWindow = WindowButtons.Of(hud.Congrats);
+        _locationsWindow = WindowButtons.Of(hud.Locations);
         if (Economy.Instance is { } economy)
         {
             for (var i = 0; i < _ledgerAtStart.Length; i++)
@@ -205,15 +218,15 @@ internal sealed class Autoplayer : IInputSource
         // Windows are answered top first; an open window's backdrop takes every tap, so while one
         // is open nothing behind it can be pressed.
         var covered = false;
-        if (AnswerWindow(hud.LevelUp?.GameObject, ref _levelUp, seconds, Asked.LevelUp, ref covered) is { } levelUp)
+        if (AnswerWindow(_levelUpWindow, ref _levelUp, seconds, Asked.LevelUp, ref covered) is { } levelUp)
         {
             return levelUp;
         }
 
-        if (hud.Congrats is { GameObject.ActiveSelf: true } congrats)
+        if (hud.Congrats is { GameObject.ActiveSelf: true })
         {
             covered = true;
-            if (PressIfReachable(ControlTag.Find(congrats.GameObject, ControlRole.Plain)) is { } next)
+            if (PressIfReachable(_congratsWindow.Plain) is { } next)
             {
                 return next;
             }
@@ -228,12 +241,12 @@ internal sealed class Autoplayer : IInputSource
             }
         }
 
-        if (AnswerWindow(hud.OfflineIncome?.GameObject, ref _offline, seconds, Asked.OfflineIncome, ref covered) is { } offline)
+        if (AnswerWindow(_offlineWindow, ref _offline, seconds, Asked.OfflineIncome, ref covered) is { } offline)
         {
             return offline;
         }
 
-        if (AnswerWindow(hud.BonusBuilder?.GameObject, ref _bonus, seconds, Asked.FlyingReward, ref covered, always: true) is { } bonus)
+        if (AnswerWindow(_bonusWindow, ref _bonus, seconds, Asked.FlyingReward, ref covered, always: true) is { } bonus)
         {
             return bonus;
         }
@@ -271,9 +284,9 @@ internal sealed class Autoplayer : IInputSource
     /// ad when the window appeared and the ad comes in time, else the plain way out.
     /// </summary>
     /// <param name="covered">Set when the window is open, covering what is behind it.</param>
-    private Vector2? AnswerWindow(GameObject? window, ref Chance chance, float seconds, Asked what, ref bool covered, bool always = false)
+    private Vector2? AnswerWindow(WindowButtons buttons, ref Chance chance, float seconds, Asked what, ref bool covered, bool always = false)
     {
-        if (window is null)
+        if (buttons.Window is not { } window)
         {
             return null;
         }
@@ -289,7 +302,7 @@ internal sealed class Autoplayer : IInputSource
         if (WaitsForAd(ref chance, seconds))
         {
             var before = what == Asked.FlyingReward ? FlyedBooster.CountCatches?.Value ?? 0 : 0;
-            if (AdReady && _asked == Asked.Nothing && PressIfReachable(ControlTag.Find(window, ControlRole.WatchAd)) is { } watch)
+            if (AdReady && _asked == Asked.Nothing && PressIfReachable(buttons.WatchAd) is { } watch)
             {
                 Ask(what, before);
                 return watch;
@@ -298,7 +311,7 @@ internal sealed class Autoplayer : IInputSource
             return null;
         }
 
-        return PressIfReachable(ControlTag.Find(window, ControlRole.Plain));
+        return PressIfReachable(buttons.Plain);
     }
 
     /// <summary>
@@ -323,7 +336,7 @@ internal sealed class Autoplayer : IInputSource
     }
 
     /// <summary>The first open site after this one; with none open, CLOSE, and the player stays.</summary>
-    private static Button? NextLocation(LocationsWindow locations)
+    private Button? NextLocation(LocationsWindow locations)
     {
         var here = Storage.Saves.MapLevel.Value;
         var items = locations.Items;
@@ -335,7 +348,7 @@ internal sealed class Autoplayer : IInputSource
             }
         }
 
-        return ControlTag.Find(locations.GameObject, ControlRole.Plain);
+        return _locationsWindow.Plain;
     }
 
     private Vector2? FlyingReward()
@@ -539,6 +552,14 @@ internal sealed class Autoplayer : IInputSource
         }
 
         return [.. found];
+    }
+
+    /// <summary>A window and the buttons it is answered with: its plain way out and its WATCH AD, where it has them.</summary>
+    private readonly record struct WindowButtons(GameObject? Window, Button? Plain, Button? WatchAd)
+    {
+        public static WindowButtons Of(Component? window) => window is null
+            ? default
+            : new(window.GameObject, ControlTag.Find(window.GameObject, ControlRole.Plain), ControlTag.Find(window.GameObject, ControlRole.WatchAd));
     }
 
     /// <summary>One thing on offer: whether it shows, what the player chose when it appeared, and how long the player has waited for its ad.</summary>

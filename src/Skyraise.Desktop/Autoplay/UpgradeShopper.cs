@@ -14,11 +14,14 @@ internal sealed class UpgradeShopper
     private readonly UpgradeItem[] _site;
     private readonly EnvironmentUpgradeItem[] _park;
     private readonly Button? _openPark;
+    private readonly Button? _closePark;
     private readonly UpgradeOffer[] _offers;
 
     /// <param name="openPark">PARK on the HUD, which opens the park's window.</param>
-    public UpgradeShopper(UpgradePolicy policy, UpgradeItem[] site, EnvironmentUpgradeItem[] park, Button? openPark)
+    /// <param name="closePark">The park window's CLOSE.</param>
+    public UpgradeShopper(UpgradePolicy policy, UpgradeItem[] site, EnvironmentUpgradeItem[] park, Button? openPark, Button? closePark)
     {
+        _closePark = closePark;
         _policy = policy;
         _site = site;
         _park = park;
@@ -47,7 +50,7 @@ internal sealed class UpgradeShopper
         if (parkOpen)
         {
             // Nothing more to buy in there: CLOSE.
-            return ControlTag.Find(park!.GameObject, ControlRole.Plain);
+            return _closePark;
         }
 
         if (choice >= _site.Length)

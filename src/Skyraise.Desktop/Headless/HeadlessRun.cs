@@ -38,12 +38,10 @@ internal static class HeadlessRun
         var report = options.Report;
         var memoryEvery = options.MemoryEvery;
         var throwAtFrame = options.ThrowAtFrame;
-        var folder = dataDir is null ? DataFolder.Default() : new DataFolder(dataDir.FullName);
-        folder.Create();
-        using var hold = FolderLock.TryTake(folder);
+        using var hold = PlayFolder.TryHold(dataDir, out var folder);
         if (hold is null)
         {
-            return CommandLineChecks.Refuse(CommandLineChecks.FolderInUse(folder.Path));
+            return CommandLineChecks.BadCommandLine;
         }
 
         using var progress = ProgressLine.Start(output, gameTime);

@@ -40,12 +40,8 @@ internal static class UiSpace
     /// worse: a colour dark enough to carry white text (4.5:1 or more leaves it a relative
     /// luminance of 0.18 at most) darkens, a light one, carrying dark text, lightens.
     /// </summary>
-    public static Platform.Rendering.Rgba Hovered(Platform.Rendering.Rgba c, float amount)
-    {
-        float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        var luminance = 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-        return luminance <= 0.18f ? new(c.R * (1f - amount), c.G * (1f - amount), c.B * (1f - amount), c.A) : Lighten(c, amount);
-    }
+    public static Platform.Rendering.Rgba Hovered(Platform.Rendering.Rgba c, float amount) =>
+        Luminance(Linear(c.R), Linear(c.G), Linear(c.B)) <= 0.18f ? new(c.R * (1f - amount), c.G * (1f - amount), c.B * (1f - amount), c.A) : Lighten(c, amount);
 
     /// <summary>
     /// The colour moved <paramref name="amount"/> of the way to the grey of the same luminance,
@@ -53,12 +49,17 @@ internal static class UiSpace
     /// </summary>
     public static Platform.Rendering.Rgba Desaturate(Platform.Rendering.Rgba c, float amount)
     {
-        float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        float Encoded(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1f / 2.4f) - 0.055f;
         var (r, g, b) = (Linear(c.R), Linear(c.G), Linear(c.B));
-        var grey = 0.2126f * r + 0.7152f * g + 0.0722f * b;
+        var grey = Luminance(r, g, b);
         return new(Encoded(r + (grey - r) * amount), Encoded(g + (grey - g) * amount), Encoded(b + (grey - b) * amount), c.A);
     }
+
+    /// <summary>Relative luminance, as contrast ratios are reckoned, from linear-light channels.</summary>
+    private static float Luminance(float r, float g, float b) => 0.2126f * r + 0.7152f * g + 0.0722f * b;
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
+    private static float Encoded(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1f / 2.4f) - 0.055f;
 
     public static Platform.Rendering.Rgba Multiply(Platform.Rendering.Rgba a, Platform.Rendering.Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -28,14 +28,12 @@ public static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         var log = new ConsoleLog();
-        var folder = options.DataDir is null ? DataFolder.Default() : new DataFolder(options.DataDir.FullName);
-        folder.Create();
 
         // Refused before any window opens, so the player sees the game that is already running.
-        using var hold = FolderLock.TryTake(folder);
+        using var hold = PlayFolder.TryHold(options.DataDir, out var folder);
         if (hold is null)
         {
-            return CommandLineChecks.Refuse(CommandLineChecks.FolderInUse(folder.Path));
+            return CommandLineChecks.BadCommandLine;
         }
 
         var mainThread = new MainThreadQueue();

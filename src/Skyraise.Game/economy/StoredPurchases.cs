@@ -49,8 +49,7 @@ internal static class StoredPurchases
         var text = Runtime.Prefs.GetString(key, string.Empty);
         if (!TryParse(text, out var levels))
         {
-            var shown = text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
-            Runtime.Log.Info($"\"{key}\" = \"{shown}\" is not five upgrade levels within the shop's; location {mapLevel} keeps the levels of its file.");
+            Runtime.Log.Info($"\"{key}\" = \"{StoredRanges.Echo(text)}\" is not five upgrade levels within the shop's; location {mapLevel} keeps the levels of its file.");
             return record;
         }
 

@@ -213,8 +213,7 @@ internal static class StoredRanges
     public const int MostEchoedChars = 200;
 
     /// <summary>A stored value as it was, cut short past <see cref="MostEchoedChars"/>: a damaged file can hold megabytes in one value.</summary>
-    public static string Echo(string text) =>
-        text.Length <= MostEchoedChars ? text : string.Concat(text.AsSpan(0, MostEchoedChars), "… (", text.Length.ToString(CultureInfo.InvariantCulture), " characters)");
+    public static string Echo(string text) => Platform.Diagnostics.LogText.Echo(text, MostEchoedChars);
 
     private static void Refused<T>(List<string> problems, string key, string? refused, T used)
     {

@@ -59,8 +59,7 @@ public sealed class PreferenceStore : IPreferenceStore
     public const int MostShown = 60;
 
     /// <summary>A refused name or value as a log line repeats it: a hand-edited megabyte of text must not become a megabyte of log.</summary>
-    private static string Shown(string text) =>
-        text.Length <= MostShown ? text : string.Concat(text.AsSpan(0, MostShown), $"… ({text.Length} characters)");
+    private static string Shown(string text) => LogText.Echo(text, MostShown);
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
