@@ -13,9 +13,12 @@ public sealed class CongratsWindow : Component
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
 
-        // Past the first location the player picks the next site: NEXT SITE opens the list.
+        // Past the first location the player picks the next site: NEXT SITE opens the list over
+        // the finished site's screen, the one a restart here shows, so closing the list leaves
+        // nothing on sale on a building with nothing left to build.
         if (Storage.Saves.MapLevel.Value > 0)
         {
+            Interface.Instance?.ShowBuildedScreen(true);
             Interface.Instance?.ShowLocationsWindow();
             return;
         }

@@ -14,7 +14,9 @@ namespace Skyraise.Game;
 /// screen and back. The keyboard stands in for the buttons: 1, 2 and 3 buy the upgrades, P opens
 /// the park, L the sites, V switches the view, S opens the settings, Space taps the site, and
 /// Escape closes the top window or asks to leave. Over a window, Return presses its main button,
-/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD.
+/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD. One window is
+/// up at a time, the others wait their turn, and the question to leave goes over everything: the
+/// rule is written down on <see cref="WindowStack"/>.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
@@ -91,6 +93,9 @@ public sealed class Interface : Component, IQuitRequest
 
     protected override void Update()
     {
+        // A window opened since the last frame (by a tap, or by a part that updated first) takes
+        // its turn before a key answers the one on top.
+        _windows.Settle();
         var input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
         {
@@ -119,6 +124,9 @@ public sealed class Interface : Component, IQuitRequest
             Economy.Instance?.ResetMoney(RemoteCheat.CheatMoney, MoneyCause.RemoteCheat);
         }
     }
+
+    /// <summary>Again after every update and frame task, so a window opened anywhere in the frame waits before it is ever drawn.</summary>
+    protected override void LateUpdate() => _windows.Settle();
 
     /// <summary>The moment the player leaves is stamped for the offline income; coming back stamps nothing.</summary>
     protected override void OnApplicationPause(bool paused)
@@ -237,7 +245,7 @@ public sealed class Interface : Component, IQuitRequest
         _windows.Add(Congrats?.GameObject, null, Plain(Congrats?.GameObject));
         _windows.Add(OfflineIncome?.GameObject, null, Plain(OfflineIncome?.GameObject), ad: Ad(OfflineIncome?.GameObject));
         _windows.Add(ForemanWindow?._window, () => ForemanWindow!.Hide(), ButtonNamed(ForemanWindow?._window, "Close"));
-        _windows.Add(Quit?.GameObject, () => Quit!.Hide(), ButtonNamed(Quit?.GameObject, "Leave"));
+        _windows.AddQuestion(Quit?.GameObject, () => Quit!.Hide(), ButtonNamed(Quit?.GameObject, "Leave"));
         if (GameObject.GetComponentInChildren<SettingsWindow>(includeInactive: true) is { _panel: { } panel } settings)
         {
             _windows.Add(panel, settings.Show, ButtonNamed(panel, "Close"));

@@ -76,13 +76,29 @@ internal static class HudLayout
         hud.OfflineIncome = OfflineHud.Build(scene, t);
         foreman._window = ForemanWindow(scene, t, foreman);
         hud.ForemanWindow = foreman;
-        hud.Quit = QuitWindow(scene, t);
         SettingsWindow(scene, t, top.Transform);
 
+        // The question to leave is drawn last, over every window and the map flight alike.
+        hud.Quit = QuitWindow(scene, t);
+
         hud._objectsToHide = [top, bottom];
-        MapPreviewLayout.Build(hud, t);
+        MapPreviewLayout.Build(hud, t, FirstWindow(t));
         ShrinkWindowsToFit(t);
         root.SetActive(true);
+    }
+
+    /// <summary>The first window in drawing order: the map flight goes in just under it, over the HUD's panels and the flying reward.</summary>
+    private static int FirstWindow(Transform root)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (root.GetChild(i).GameObject.Name.EndsWith(" Window", StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return root.ChildCount;
     }
 
     /// <summary>A window keeps this far from the screen's edges, top and bottom alike so it stays centred: the banner is drawn over the bottom.</summary>

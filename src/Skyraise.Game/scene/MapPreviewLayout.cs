@@ -29,11 +29,17 @@ internal static class MapPreviewLayout
     private static readonly Rgba Locked = Rgba.FromBytes(150, 156, 170);
     private static readonly Rgba Marker = Rgba.FromBytes(214, 74, 60);
 
-    /// <summary>Hooks the preview and the banner for the next site onto the HUD.</summary>
-    public static void Build(Interface hud, Transform parent)
+    /// <summary>
+    /// Hooks the preview and the banner for the next site onto the HUD, on a layer of their own
+    /// at <paramref name="index"/> among the HUD's children: under every window, so a question
+    /// asked during the flight or under the banner is never covered by them.
+    /// </summary>
+    public static void Build(Interface hud, Transform parent, int index)
     {
+        var layer = HudPieces.Fill(parent.GameObject.Scene, parent, "Map Layer");
+        layer.Transform.SetSiblingIndex(index);
         hud._previewMapPrefab = Preview(BuildingBlueprint.Locations.Length);
-        hud._previewMapParent = parent;
+        hud._previewMapParent = layer.Transform;
     }
 
     /// <summary>Where location <paramref name="index"/>'s badge and the marker's flight begin and end: just over its house's roof.</summary>

@@ -92,7 +92,7 @@ public sealed class KeyboardTests
         var sites = hud.Locations!.GameObject;
         var quit = hud.Quit!.GameObject;
 
-        // The park window is drawn over the sites list whichever opened first.
+        // Opened together, the park, drawn over the sites list, comes up and the list waits for it.
         hud.ShowEnviromentUpgrades();
         hud.ShowLocationsWindow();
 
@@ -127,7 +127,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void ATapOnALowerWindowsButtonThroughTheWindowOverItDoesNothing()
+    public void ATapWhereAWaitingWindowsButtonWouldBeDoesNothingUntilItComesUp()
     {
         using var run = Started();
         var hud = Interface.Instance!;
@@ -149,11 +149,14 @@ public sealed class KeyboardTests
             run.Host.Frame(GameRun.FrameSeconds);
         }
 
-        Assert.Equal((true, true), (hud.LevelUp.GameObject.ActiveSelf, hud.OfflineIncome.GameObject.ActiveSelf));
+        // The offline income opened with the reward and is drawn over it, so the reward waits.
+        Assert.Equal((false, true), (hud.LevelUp.GameObject.ActiveSelf, hud.OfflineIncome.GameObject.ActiveSelf));
         Assert.Equal((money, 0), (Storage.Saves.Money.Value, closed));
 
-        // With the upper window gone the same tap takes the reward.
+        // With the offline income gone the reward comes up, and the same tap takes it.
         hud.OfflineIncome.GameObject.SetActive(false);
+        run.Play(GameRun.FrameSeconds);
+        Assert.True(hud.LevelUp.GameObject.ActiveSelf);
         foreach (var held in new[] { true, false })
         {
             Runtime.Input.BeginFrame();

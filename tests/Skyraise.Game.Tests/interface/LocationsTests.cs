@@ -239,6 +239,42 @@ public sealed class LocationsTests
         Assert.Equal(Storage.Enums.CameraType.Near, Interface.Instance!.CameraType);
     }
 
+    [Fact]
+    public void ClosingTheListOnAFinishedLaterSiteShowsTheScreenARestartShows()
+    {
+        using var run = GameRun.FreshWithStore("{\"ints\":{\"Level\":17,\"MapLevel\":1}}");
+        FinishTheSite(run);
+        run.Tap(GameRun.ButtonIn(Interface.Instance!.Congrats!.GameObject, "Next").GameObject);
+        run.Tap(GameRun.ButtonIn(Window().GameObject, "Close").GameObject);
+        var live = FinishedLook(run);
+
+        run.QuitAndRestart();
+        run.Play(0.1f);
+
+        Assert.Equal(FinishedLook(run), live);
+        Assert.Equal((true, false, false), live);
+    }
+
+    /// <summary>
+    /// What the player sees of a finished site, and what pressing SPEED (by its key) does to it:
+    /// the finished screen, any of the HUD panels that carry the upgrades and the booster offers,
+    /// and whether anything sold.
+    /// </summary>
+    private static (bool Finished, bool Panels, bool Sold) FinishedLook(GameRun run)
+    {
+        var hud = Interface.Instance!;
+        var money = Storage.Saves.Money.Value;
+        var speed = run.Level.Upgrades!.Speed;
+        Storage.Saves.Money.Value = long.MaxValue / 4;
+        Runtime.Input.BeginFrame();
+        Runtime.Input.PressKey(Platform.Input.Key.Digit2);
+        run.Host.Frame(GameRun.FrameSeconds);
+        Runtime.Input.BeginFrame();
+        var sold = run.Level.Upgrades.Speed != speed;
+        Storage.Saves.Money.Value = money;
+        return (FinishedScreen().GameObject.ActiveInHierarchy, hud._objectsToHide.Any(piece => piece.ActiveInHierarchy), sold);
+    }
+
     /// <summary>A well-paid crew builds the ninth floor; the reward is taken and the completion window waits.</summary>
     private static void FinishTheSite(GameRun run)
     {
