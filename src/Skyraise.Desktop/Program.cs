@@ -2,6 +2,7 @@ using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
 using Skyraise.Desktop.Report;
 using Skyraise.Desktop.Windowing;
+using Skyraise.Game;
 
 namespace Skyraise.Desktop;
 
@@ -11,6 +12,7 @@ public static class Program
 
     private static int Start(DesktopOptions options) => options.Mode switch
     {
+        RunMode.PrintTuning => PrintTuning(options),
         RunMode.Compare => RunComparison.Run(options.Compare!, options.Report, Console.Out, Console.Error),
         RunMode.Headless => HeadlessRun.Run(options, Console.Out),
 
@@ -18,4 +20,10 @@ public static class Program
         _ when !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) => CommandLineChecks.Refuse(DisplayCheck.NoDisplay),
         _ => DesktopApp.Run(options),
     };
+
+    private static int PrintTuning(DesktopOptions options)
+    {
+        Console.Out.Write(TuningFile.Print(options.Tuning?.Tuning ?? Tuning.Defaults));
+        return 0;
+    }
 }

@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Play;
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Skyraise.Desktop.Autoplay;
@@ -33,6 +34,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
     private readonly Option<bool> _markFrames;
+    private readonly Option<TuningSource?> _tuning;
+    private readonly Option<bool> _printTuning;
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
@@ -141,6 +144,16 @@ internal sealed class DesktopCommandLine
             CustomParser = _refusals.Parser<string>(settings.Read),
         };
         _msaa.CompletionSources.Add(settings.Names);
+        _tuning = new("--tuning")
+        {
+            HelpName = "FILE",
+            Description = "Play with the balance in this tuning file (costs, rewards, timings; see --print-tuning); in the window, saving the file applies it at once.",
+            CustomParser = _refusals.Parser<TuningSource?>(CommandLineChecks.ReadTuning),
+        };
+        _printTuning = new("--print-tuning")
+        {
+            Description = "Print every balance value (the defaults, or those of --tuning) as a commented tuning file to start from, and play nothing.",
+        };
         _markFrames = new("--mark-frames")
         {
             Description = "For the bench: print a line as the first frame is presented, and again every 60 frames.",
@@ -167,6 +180,7 @@ internal sealed class DesktopCommandLine
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
+            new(_tuning, RunMode.Playing | RunMode.PrintTuning, "sets the game's balance"),
         ]);
 
         Root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
@@ -189,6 +203,8 @@ internal sealed class DesktopCommandLine
             _window,
             _msaa,
             _markFrames,
+            _tuning,
+            _printTuning,
         };
         Root.SetAction(result =>
         {
@@ -222,6 +238,8 @@ internal sealed class DesktopCommandLine
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,
             AdRate = result.GetValue(_adRate),
             MarkFrames = result.GetValue(_markFrames),
+            Tuning = result.GetValue(_tuning),
+            PrintTuning = result.GetValue(_printTuning),
             ScriptSteps = script?.Steps,
         };
     }

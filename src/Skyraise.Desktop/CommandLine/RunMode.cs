@@ -13,6 +13,9 @@ internal enum RunMode
     /// <summary>The reports of earlier headless runs drawn side by side; nothing is played (--compare).</summary>
     Compare = 4,
 
+    /// <summary>The balance written out as a tuning file; nothing is played (--print-tuning).</summary>
+    PrintTuning = 8,
+
     /// <summary>Either way of playing the game.</summary>
     Playing = Window | Headless,
 }
