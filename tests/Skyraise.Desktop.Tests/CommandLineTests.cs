@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "empty"));
         Directory.CreateDirectory(Path.Combine(_folder, "shot.png"));
+        Directory.CreateDirectory(Path.Combine(_folder, "shot.csv"));
         File.WriteAllText(Path.Combine(_folder, "a-file"), "not a folder");
         File.WriteAllText(Path.Combine(_folder, "bad-script.txt"), "1 click 100 200\n2 jump 5\n");
         File.WriteAllText(Path.Combine(_folder, "script.txt"), "1 click 100 200\n");
@@ -130,6 +131,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--tuning: a-file:1: not JSON", "--tuning", "{folder}/a-file")]
     [InlineData("--headless plays without a window, and --print-tuning plays nothing.", "--print-tuning", "--headless")]
     [InlineData("--window sizes the window, and --print-tuning plays nothing.", "--print-tuning", "--window", "540x960")]
+    [InlineData("--balance takes a file name ending in .csv, not \"{folder}/sheet.txt\".", "--balance", "{folder}/sheet.txt")]
+    [InlineData("--balance: {folder}/shot.csv is a folder.", "--balance", "{folder}/shot.csv")]
+    [InlineData("--autoplay plays the game by itself, and --balance plays nothing.", "--balance", "{folder}/sheet.csv", "--autoplay")]
     public void ABadCommandLineIsRefusedWithOneLineAndExitCode2(string said, params string[] args)
     {
         args = [.. args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal))];
@@ -137,7 +141,7 @@ public sealed class CommandLineTests : IDisposable
 
         // A case that wrongly passed would play: in a folder of the test's own, never the player's.
         // It goes first, so that a case ending in a flag without its value stays one.
-        if (!args.Contains("--data-dir") && !args.Contains("--compare") && !args.Contains("--print-tuning"))
+        if (!args.Contains("--data-dir") && !args.Contains("--compare") && !args.Contains("--print-tuning") && !args.Contains("--balance"))
         {
             args = ["--data-dir", Path.Combine(_folder, "run"), .. args];
         }
@@ -166,6 +170,21 @@ public sealed class CommandLineTests : IDisposable
         var printed = Path.Combine(_folder, "printed.json");
         File.WriteAllText(printed, tuned);
         Assert.Equal((0, tuned), (RunMain("--print-tuning", "--tuning", printed) is var again ? (again.ExitCode, again.Output) : default));
+    }
+
+    [Fact]
+    public void BalanceWritesTheSheetOfTheTuningGivenAndPlaysNothing()
+    {
+        var sheet = Path.Combine(_folder, "sheets", "balance.csv");
+        var (exitCode, output, errors) = RunMain("--balance", sheet, "--tuning", Path.Combine(_folder, "tuning.json"));
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Equal($"balance sheet written to {sheet}\n", output.ReplaceLineEndings("\n"));
+        var lines = File.ReadAllLines(sheet);
+        Assert.Equal(Skyraise.Game.BalanceSheet.Header, lines[0]);
+
+        // The tuning's crew cap of 25 sells up to CREW 25 on every site.
+        Assert.Equal(5, lines.Count(line => line.StartsWith("upgrade,", StringComparison.Ordinal) && line.Contains(",25,CREW,", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -114,6 +114,25 @@ internal static class CommandLineChecks
         return null;
     }
 
+    public static string? ReadBalanceFile(string text, out FileInfo? file)
+    {
+        file = FileName(text);
+        if (file is null || !file.Name.EndsWith(".csv", StringComparison.OrdinalIgnoreCase))
+        {
+            file = null;
+            return $"--balance takes a file name ending in .csv, not \"{text}\".";
+        }
+
+        if (Directory.Exists(file.FullName))
+        {
+            var folder = file.FullName;
+            file = null;
+            return $"--balance: {folder} is a folder.";
+        }
+
+        return null;
+    }
+
     public static string? ReadTuning(string text, out TuningSource? tuning)
     {
         tuning = null;

@@ -36,6 +36,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<bool> _markFrames;
     private readonly Option<TuningSource?> _tuning;
     private readonly Option<bool> _printTuning;
+    private readonly Option<FileInfo?> _balance;
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
@@ -154,6 +155,12 @@ internal sealed class DesktopCommandLine
         {
             Description = "Print every balance value (the defaults, or those of --tuning) as a commented tuning file to start from, and play nothing.",
         };
+        _balance = new("--balance")
+        {
+            HelpName = "FILE",
+            Description = "Write the balance sheet of the defaults, or of --tuning, to this CSV file without playing: each floor's requirement and reward, and each upgrade level's cost, the income it adds and the seconds it takes to pay for itself.",
+            CustomParser = _refusals.Parser<FileInfo?>(CommandLineChecks.ReadBalanceFile),
+        };
         _markFrames = new("--mark-frames")
         {
             Description = "For the bench: print a line as the first frame is presented, and again every 60 frames.",
@@ -180,7 +187,8 @@ internal sealed class DesktopCommandLine
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
-            new(_tuning, RunMode.Playing | RunMode.PrintTuning, "sets the game's balance"),
+            new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
+            new(_balance, RunMode.Balance, "writes the balance sheet"),
         ]);
 
         Root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
@@ -205,6 +213,7 @@ internal sealed class DesktopCommandLine
             _markFrames,
             _tuning,
             _printTuning,
+            _balance,
         };
         Root.SetAction(result =>
         {
@@ -240,6 +249,7 @@ internal sealed class DesktopCommandLine
             MarkFrames = result.GetValue(_markFrames),
             Tuning = result.GetValue(_tuning),
             PrintTuning = result.GetValue(_printTuning),
+            Balance = result.GetValue(_balance),
             ScriptSteps = script?.Steps,
         };
     }

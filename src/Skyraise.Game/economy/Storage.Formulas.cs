@@ -28,8 +28,7 @@ public static partial class Storage
 
         public static int GetBuildingMult()
         {
-            var level = GetBuildingLevel();
-            return level <= 0 ? Tuning.Sites.FirstFactor : level * Tuning.Sites.FactorPerSite;
+            return Tuning.SiteFactor(GetBuildingLevel());
         }
 
         /// <summary>By default 3 with 70 %, 5 with 25.5 %, 7 with 4.5 %.</summary>
@@ -44,28 +43,12 @@ public static partial class Storage
             return xRandom.Chance(mults.RarePercent) ? mults.Rare : mults.Uncommon;
         }
 
-        /// <summary>
-        /// The difficulty curve over the nine floors of a building. A factor below one divides by its
-        /// reciprocal and one above multiplies, in float: the default curve's thirds and halves then
-        /// come out as the divisions they always were, to the unit.
-        /// </summary>
-        public static long DifficultyMod(long value, int multLevel)
-        {
-            var curve = Tuning.Floors.Curve;
-            if (multLevel < 0 || multLevel >= curve.Count || curve[multLevel] == 1.0)
-            {
-                return value;
-            }
-
-            var factor = curve[multLevel];
-            return factor < 1.0
-                ? (long)((float)value / (float)(1.0 / factor))
-                : (long)((float)value * (float)factor);
-        }
+        /// <summary>The difficulty curve over the nine floors of a building.</summary>
+        public static long DifficultyMod(long value, int multLevel) => Tuning.Curved(value, multLevel);
 
         /// <summary>The progress the current floor needs; the floor number, not the argument, picks the curve.</summary>
         public static long NeedToChangeLevel(int level) =>
-            DifficultyMod(unchecked(level * Tuning.Floors.PerLevel + Tuning.Floors.Base), global::Skyraise.Game.Level.Instance!.CurrentProgress);
+            Tuning.Requirement(level, global::Skyraise.Game.Level.Instance!.CurrentProgress);
 
         /// <summary>The share of the floor's requirement that one module holds.</summary>
         public static double NeedToBuildModule(int level, int modulesCount) =>
@@ -92,15 +75,13 @@ public static partial class Storage
         public static long GetEnvironmentMult(Enums.EnvironmentUpgradeType Type, int level)
         {
             var basePay = BuildPartReward(Economy.Instance!.GetUpgradeLevel(Enums.UpgradeType.Price), false);
-            return (long)(((float)level * (float)basePay) * Tuning.Park.PaySharePerLevel);
+            return Tuning.ParkPay(level, basePay);
         }
 
         /// <summary>Seconds per build step of one builder at a Speed level: by default 0.5 at 0, 0.495 at 1, 0 from 100 on; a third while the speed booster runs.</summary>
         public static float DelayBetweenConstruction(int upgradeLevel)
         {
-            var build = Tuning.Build;
-            var t = (float)upgradeLevel / -build.SpeedLevelAtZero + 1f;
-            var delay = t < 0f ? 0f : Math.Min(t, 1f) * build.StartSeconds;
+            var delay = Tuning.StepSeconds(upgradeLevel);
             return BoosterRuns(BoostersController.BoosterType.Speed) ? delay / Tuning.Boosters.SpeedFactor : delay / 1f;
         }
 
@@ -128,35 +109,23 @@ public static partial class Storage
         public static float StepsPerSecond(int speed) => Math.Min(1f / DelayBetweenConstruction(speed), MostStepsPerSecond);
 
         /// <summary>M × 100 … M × 800 over a building's first eight floors, M × 900 for its last.</summary>
-        public static long LevelUpReward(int level) => unchecked(GetBuildingMult() * StageReward(level));
+        public static long LevelUpReward(int level) => unchecked(GetBuildingMult() * Tuning.StageReward(level));
 
         /// <summary>By default 0.55 to 1.0 times the level-up reward over the offline window's 1 to 10 minutes.</summary>
         public static long OfflineIncomeReward(int minuts, int level)
         {
-            var offline = Tuning.Offline;
-            var reward = unchecked(GetBuildingMult() * StageReward(level));
-            return (long)(((float)minuts + offline.ShareBase) / offline.ShareDivisor * (float)reward);
+            var reward = unchecked(GetBuildingMult() * Tuning.StageReward(level));
+            return (long)(Tuning.OfflineShare(minuts) * (float)reward);
         }
 
         public static long GetUpgradeCost(Enums.UpgradeType Type, int level)
         {
-            var mult = GetBuildingMult();
-            var costs = Tuning.Upgrades;
-            return unchecked(Type switch
-            {
-                Enums.UpgradeType.Price => level * mult * costs.PayPerLevel,
-                Enums.UpgradeType.Builders => mult * (level * (level * costs.CrewSquare + costs.CrewLinear) + costs.CrewConstant),
-                _ => level * mult * costs.SpeedPerLevel,
-            });
+            return Tuning.UpgradeCost(Type, level, GetBuildingMult());
         }
 
         public static long GetEnvironmentUpgradeCost(Enums.EnvironmentUpgradeType Type, int level)
         {
-            var mult = GetBuildingMult();
-            var park = Tuning.Park;
-            return unchecked(Type == Enums.EnvironmentUpgradeType.Visitors
-                ? (level * level * park.VisitorsSquare + park.VisitorsConstant) * mult
-                : (level * level * park.OrnamentSquare + park.OrnamentConstant) * mult);
+            return Tuning.ParkCost(Type, level, GetBuildingMult());
         }
 
         public static long StartLocationMoney() => StartMoney(GetBuildingLevel());
@@ -165,13 +134,7 @@ public static partial class Storage
         /// The money a location at <paramref name="mapLevel"/> starts with: what the completion window
         /// pays out, and the default of the saved money. The product is taken in int.
         /// </summary>
-        public static long StartMoney(int mapLevel) => mapLevel <= 0 ? Tuning.Sites.FirstStartMoney : unchecked(mapLevel * Tuning.Sites.StartMoneyPerSite);
-
-        private static int StageReward(int level)
-        {
-            var floor = (level + 1) % global::Skyraise.Game.Level.FloorCount;
-            return floor == 0 ? Tuning.Rewards.TopFloor : floor * Tuning.Rewards.PerFloor;
-        }
+        public static long StartMoney(int mapLevel) => Tuning.StartMoney(mapLevel);
 
         /// <summary>A booster runs while at least one whole second is left.</summary>
         private static bool BoosterRuns(BoostersController.BoosterType type) =>

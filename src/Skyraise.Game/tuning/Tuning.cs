@@ -6,7 +6,7 @@ namespace Skyraise.Game;
 /// keeps the kind the game computes it in (a whole number stays whole, a float a float), so the
 /// defaults pay and charge to the last dollar what the game always did.
 /// </summary>
-public sealed record Tuning
+public sealed partial record Tuning
 {
     public static readonly Tuning Defaults = new();
 
