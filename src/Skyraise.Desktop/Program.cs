@@ -2,6 +2,7 @@ using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
 using Skyraise.Desktop.Report;
 using Skyraise.Desktop.Windowing;
+using Skyraise.Game;
 
 namespace Skyraise.Desktop;
 
@@ -11,6 +12,8 @@ public static class Program
 
     private static int Start(DesktopOptions options) => options.Mode switch
     {
+        RunMode.PrintTuning => PrintTuning(options),
+        RunMode.Balance => WriteBalance(options),
         RunMode.Compare => RunComparison.Run(options.Compare!, options.Report, Console.Out, Console.Error),
         RunMode.Headless => HeadlessRun.Run(options, Console.Out),
 
@@ -18,4 +21,28 @@ public static class Program
         _ when !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) => CommandLineChecks.Refuse(DisplayCheck.NoDisplay),
         _ => DesktopApp.Run(options),
     };
+
+    private static int WriteBalance(DesktopOptions options)
+    {
+        var file = options.Balance!.FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, BalanceSheet.Csv(options.Tuning?.Tuning ?? Tuning.Defaults));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--balance: {file} cannot be written: {e.Message}");
+            return 1;
+        }
+
+        Console.Out.WriteLine($"balance sheet written to {file}");
+        return 0;
+    }
+
+    private static int PrintTuning(DesktopOptions options)
+    {
+        Console.Out.Write(TuningFile.Print(options.Tuning?.Tuning ?? Tuning.Defaults));
+        return 0;
+    }
 }

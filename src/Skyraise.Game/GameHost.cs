@@ -11,11 +11,13 @@ namespace Skyraise.Game;
 public sealed class GameHost
 {
     private readonly AutoSave _autoSave;
+    private readonly Interface _hud;
 
-    private GameHost(Scene scene, IQuitRequest quitRequest, ISoundEvents sounds, AutoSave autoSave)
+    private GameHost(Scene scene, Interface hud, ISoundEvents sounds, AutoSave autoSave)
     {
         Scene = scene;
-        QuitRequest = quitRequest;
+        _hud = hud;
+        QuitRequest = hud;
         Sounds = sounds;
         _autoSave = autoSave;
     }
@@ -29,9 +31,11 @@ public sealed class GameHost
     public ISoundEvents Sounds { get; }
 
     /// <param name="realTime">The clock the autosave counts on; the machine's own unless a test brings one.</param>
-    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null, TimeProvider? realTime = null)
+    /// <param name="tuning">The balance to play with; the game's own defaults unless a designer brings a tuning file.</param>
+    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null, TimeProvider? realTime = null, Tuning? tuning = null)
     {
         GameSession.Begin(services);
+        Storage.Formulas.Use(tuning ?? Tuning.Defaults);
         var scene = new Scene();
         GameScene.Build(scene, ads ?? AdsSettings.None);
 
@@ -52,6 +56,21 @@ public sealed class GameHost
     }
 
     public void Focus(bool focused) => Scene.NotifyFocus(focused);
+
+    /// <summary>
+    /// Plays on with another balance, read from <paramref name="file"/>: every cost, reward and
+    /// timing worked out from here on follows it; levels already bought stay, and so do the labels
+    /// the HUD was built with (a booster's factor), until the next start.
+    /// </summary>
+    public void Retune(Tuning tuning, string file)
+    {
+        Storage.Formulas.Use(tuning);
+        Storage.Actions.RaiseOnMoneyChanged(false);
+        _hud.TuningNotice?.Applied(file);
+    }
+
+    /// <summary>Keeps the balance in play and shows the line a saved tuning file was refused with.</summary>
+    public void TuningRefused(string refusal) => _hud.TuningNotice?.Refused(refusal);
 
     public void Pause(bool paused) => Scene.NotifyPause(paused);
 

@@ -17,11 +17,14 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "empty"));
         Directory.CreateDirectory(Path.Combine(_folder, "shot.png"));
+        Directory.CreateDirectory(Path.Combine(_folder, "shot.csv"));
         File.WriteAllText(Path.Combine(_folder, "a-file"), "not a folder");
         File.WriteAllText(Path.Combine(_folder, "bad-script.txt"), "1 click 100 200\n2 jump 5\n");
         File.WriteAllText(Path.Combine(_folder, "script.txt"), "1 click 100 200\n");
         File.WriteAllText(Path.Combine(_folder, "null-url.json"), "{\"revenueUrl\": null}");
         File.WriteAllText(Path.Combine(_folder, "debug-text.json"), "{\"isDebug\": \"yes\"}");
+        File.WriteAllText(Path.Combine(_folder, "bad-tuning.json"), "{ \"upgrades\": {\n  \"payPerLevel\": -3 } }");
+        File.WriteAllText(Path.Combine(_folder, "tuning.json"), "{ \"caps\": { \"crew\": 25 } }");
     }
 
     /// <summary>Runs the game's entry point in this process and reads what it printed.</summary>
@@ -120,6 +123,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--window sizes the window, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--window", "540x960")]
     [InlineData("--simulate sets the game time a --headless run plays, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--simulate", "1m")]
     [InlineData("--data-dir keeps a run's saves, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--data-dir", "{folder}/run")]
+    // A tuning file that cannot be played with.
+    [InlineData("--tuning: bad-tuning.json:2: \"upgrades.payPerLevel\" takes a whole number from 1 to 1000000", "--headless", "--tuning", "{folder}/bad-tuning.json")]
+    [InlineData("--tuning: bad-tuning.json:2: \"upgrades.payPerLevel\" takes a whole number from 1 to 1000000", "--tuning", "{folder}/bad-tuning.json")]
+    [InlineData("--tuning: {folder}/empty is a folder, not a tuning file", "--tuning", "{folder}/empty")]
+    [InlineData("--tuning: {folder}/missing.json: no such file", "--print-tuning", "--tuning", "{folder}/missing.json")]
+    [InlineData("--tuning: a-file:1: not JSON", "--tuning", "{folder}/a-file")]
+    [InlineData("--headless plays without a window, and --print-tuning plays nothing.", "--print-tuning", "--headless")]
+    [InlineData("--window sizes the window, and --print-tuning plays nothing.", "--print-tuning", "--window", "540x960")]
+    [InlineData("--balance takes a file name ending in .csv, not \"{folder}/sheet.txt\".", "--balance", "{folder}/sheet.txt")]
+    [InlineData("--balance: {folder}/shot.csv is a folder.", "--balance", "{folder}/shot.csv")]
+    [InlineData("--autoplay plays the game by itself, and --balance plays nothing.", "--balance", "{folder}/sheet.csv", "--autoplay")]
     public void ABadCommandLineIsRefusedWithOneLineAndExitCode2(string said, params string[] args)
     {
         args = [.. args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal))];
@@ -127,7 +141,7 @@ public sealed class CommandLineTests : IDisposable
 
         // A case that wrongly passed would play: in a folder of the test's own, never the player's.
         // It goes first, so that a case ending in a flag without its value stays one.
-        if (!args.Contains("--data-dir") && !args.Contains("--compare"))
+        if (!args.Contains("--data-dir") && !args.Contains("--compare") && !args.Contains("--print-tuning") && !args.Contains("--balance"))
         {
             args = ["--data-dir", Path.Combine(_folder, "run"), .. args];
         }
@@ -140,6 +154,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         Assert.Equal(string.Empty, output);
         Assert.False(Directory.Exists(Path.Combine(_folder, "run")), "a refused run made its data folder");
+    }
+
+    [Fact]
+    public void PrintTuningWritesTheBalanceInPlayAsAFileThatReadsBack()
+    {
+        var (exitCode, defaults, errors) = RunMain("--print-tuning");
+        Assert.True(exitCode == 0, errors);
+        Assert.Contains("\"payPerLevel\": 20,", defaults, StringComparison.Ordinal);
+        Assert.Contains("\"crew\": 20,", defaults, StringComparison.Ordinal);
+
+        // With a file, what it sets and every default beside it, as one file to start from.
+        var (_, tuned, _) = RunMain("--print-tuning", "--tuning", Path.Combine(_folder, "tuning.json"));
+        Assert.Equal(defaults.Replace("\"crew\": 20,", "\"crew\": 25,", StringComparison.Ordinal), tuned);
+        var printed = Path.Combine(_folder, "printed.json");
+        File.WriteAllText(printed, tuned);
+        Assert.Equal((0, tuned), (RunMain("--print-tuning", "--tuning", printed) is var again ? (again.ExitCode, again.Output) : default));
+    }
+
+    [Fact]
+    public void BalanceWritesTheSheetOfTheTuningGivenAndPlaysNothing()
+    {
+        var sheet = Path.Combine(_folder, "sheets", "balance.csv");
+        var (exitCode, output, errors) = RunMain("--balance", sheet, "--tuning", Path.Combine(_folder, "tuning.json"));
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Equal($"balance sheet written to {sheet}\n", output.ReplaceLineEndings("\n"));
+        var lines = File.ReadAllLines(sheet);
+        Assert.Equal(Skyraise.Game.BalanceSheet.Header, lines[0]);
+
+        // The tuning's crew cap of 25 sells up to CREW 25 on every site.
+        Assert.Equal(5, lines.Count(line => line.StartsWith("upgrade,", StringComparison.Ordinal) && line.Contains(",25,CREW,", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -54,6 +54,38 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.NotEqual(unseeded, Floors("five", "--seed", "5"));
     }
 
+    [Fact]
+    public void ATuningFileChangesWhatTheRunSpendsAndItsPrintedDefaultsChangeNothing()
+    {
+        Directory.CreateDirectory(_folder);
+        string Run(string name, string? tuning)
+        {
+            string[] file = [];
+            if (tuning is not null)
+            {
+                var path = Path.Combine(_folder, name + ".json");
+                File.WriteAllText(path, tuning);
+                file = ["--tuning", path];
+            }
+
+            var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1),
+                ["--headless", "--simulate", "3m", "--autoplay", "--data-dir", Path.Combine(_folder, name), .. file]);
+            Assert.True(exitCode == 0, output);
+            return string.Join('\n', output.Split('\n').Where(line => !line.StartsWith("simulated ", StringComparison.Ordinal)));
+        }
+
+        static int Bought(string output) =>
+            int.Parse(System.Text.RegularExpressions.Regex.Match(output, @"autoplay bought (\d+) upgrade levels").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        var plain = Run("plain", null);
+        var (_, defaults) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--print-tuning");
+        Assert.Equal(plain, Run("defaults", defaults));
+
+        // PAY at a tenth of its price: the greedy player buys far more of it with the same income.
+        var cheap = Run("cheap", "{ \"upgrades\": { \"payPerLevel\": 2 } }");
+        Assert.True(Bought(cheap) > Bought(plain) + 10, $"bought {Bought(cheap)} with cheap PAY against {Bought(plain)}");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

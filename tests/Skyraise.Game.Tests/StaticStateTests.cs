@@ -28,6 +28,8 @@ public sealed class StaticStateTests
         ["Skyraise.Game.VisitorAnimation.States"] = "the visitors' animator state names, a read-only table",
         ["Skyraise.Game.CrowdTemplates.Visitors"] = "how each visitor looks: a table nothing writes",
         ["Skyraise.Game.AdsSettings.None"] = "the empty ad settings, an init-only record",
+        ["Skyraise.Game.Tuning.Defaults"] = "the game's own balance, an init-only record",
+        ["Skyraise.Game.TuningKeys.All"] = "the keys a tuning file can set: a table nothing writes",
         ["Skyraise.Platform.Runtime.Screen"] = "the holder of the screen size, whose value each flow of execution keeps for itself and the front end keeps up to date",
         ["Skyraise.Platform.SessionState.Gate"] = "the registry's lock",
         ["Skyraise.Platform.SessionState.Resets"] = "the resets themselves: each owner registers once per process",
@@ -56,6 +58,7 @@ public sealed class StaticStateTests
             // No screen opens the rate prompt or the game services yet; a game that did would leave these set.
             global::Corvantis.RateUs.RateUs.Show();
             _ = xGameServices.Instance;
+            Storage.Formulas.Use(Tuning.Defaults with { });
             setByTheGame = NotAtDefault();
         }
 
@@ -68,6 +71,7 @@ public sealed class StaticStateTests
         Assert.Contains("Corvantis.Device.xVibration.VibroOn", setByTheGame);
         Assert.Contains("Corvantis.GameServices.xGameServices._instance", setByTheGame);
         Assert.Contains("Skyraise.Game.MapController.BuildersPoints", setByTheGame);
+        Assert.Contains("Skyraise.Game.Storage+Formulas.Tuning", setByTheGame);
 
         var inputBefore = Runtime.Input;
         using var session = SiteFixture.Empty();
@@ -174,6 +178,9 @@ public sealed class StaticStateTests
     {
         null => true,
         ICollection collection => collection.Count == 0,
+
+        // The balance in play goes back to the game's own, not to nothing.
+        Tuning tuning => ReferenceEquals(tuning, Tuning.Defaults),
         _ when value.GetType().IsValueType => value.Equals(Activator.CreateInstance(value.GetType())),
         _ => false,
     };

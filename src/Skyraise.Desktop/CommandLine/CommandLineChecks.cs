@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Play;
 using System.Globalization;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Windowing;
@@ -110,6 +111,43 @@ internal static class CommandLineChecks
         }
 
         settings = read;
+        return null;
+    }
+
+    public static string? ReadBalanceFile(string text, out FileInfo? file)
+    {
+        file = FileName(text);
+        if (file is null || !file.Name.EndsWith(".csv", StringComparison.OrdinalIgnoreCase))
+        {
+            file = null;
+            return $"--balance takes a file name ending in .csv, not \"{text}\".";
+        }
+
+        if (Directory.Exists(file.FullName))
+        {
+            var folder = file.FullName;
+            file = null;
+            return $"--balance: {folder} is a folder.";
+        }
+
+        return null;
+    }
+
+    public static string? ReadTuning(string text, out TuningSource? tuning)
+    {
+        tuning = null;
+        if (FileName(text) is not { } file)
+        {
+            return $"--tuning takes a file name, not \"{text}\".";
+        }
+
+        var read = TuningSource.Read(file.FullName);
+        if (read.Tuning is null)
+        {
+            return "--tuning: " + read.Refusal;
+        }
+
+        tuning = new TuningSource(file.FullName, read.Tuning);
         return null;
     }
 

@@ -1,3 +1,4 @@
+using Skyraise.Desktop.Play;
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Skyraise.Desktop.Autoplay;
@@ -33,6 +34,9 @@ internal sealed class DesktopCommandLine
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
     private readonly Option<bool> _markFrames;
+    private readonly Option<TuningSource?> _tuning;
+    private readonly Option<bool> _printTuning;
+    private readonly Option<FileInfo?> _balance;
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
@@ -141,6 +145,22 @@ internal sealed class DesktopCommandLine
             CustomParser = _refusals.Parser<string>(settings.Read),
         };
         _msaa.CompletionSources.Add(settings.Names);
+        _tuning = new("--tuning")
+        {
+            HelpName = "FILE",
+            Description = "Play with the balance in this tuning file (costs, rewards, timings; see --print-tuning); in the window, saving the file applies it at once.",
+            CustomParser = _refusals.Parser<TuningSource?>(CommandLineChecks.ReadTuning),
+        };
+        _printTuning = new("--print-tuning")
+        {
+            Description = "Print every balance value (the defaults, or those of --tuning) as a commented tuning file to start from, and play nothing.",
+        };
+        _balance = new("--balance")
+        {
+            HelpName = "FILE",
+            Description = "Write the balance sheet of the defaults, or of --tuning, to this CSV file without playing: each floor's requirement and reward, and each upgrade level's cost, the income it adds and the seconds it takes to pay for itself.",
+            CustomParser = _refusals.Parser<FileInfo?>(CommandLineChecks.ReadBalanceFile),
+        };
         _markFrames = new("--mark-frames")
         {
             Description = "For the bench: print a line as the first frame is presented, and again every 60 frames.",
@@ -167,6 +187,8 @@ internal sealed class DesktopCommandLine
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
+            new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
+            new(_balance, RunMode.Balance, "writes the balance sheet"),
         ]);
 
         Root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
@@ -189,6 +211,9 @@ internal sealed class DesktopCommandLine
             _window,
             _msaa,
             _markFrames,
+            _tuning,
+            _printTuning,
+            _balance,
         };
         Root.SetAction(result =>
         {
@@ -222,6 +247,9 @@ internal sealed class DesktopCommandLine
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,
             AdRate = result.GetValue(_adRate),
             MarkFrames = result.GetValue(_markFrames),
+            Tuning = result.GetValue(_tuning),
+            PrintTuning = result.GetValue(_printTuning),
+            Balance = result.GetValue(_balance),
             ScriptSteps = script?.Steps,
         };
     }

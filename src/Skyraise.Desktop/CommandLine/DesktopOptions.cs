@@ -1,5 +1,6 @@
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -27,7 +28,16 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
     /// <summary>The report folders to draw in one set of charts; with them the run plays nothing.</summary>
     public IReadOnlyList<string>? Compare { get; init; }
 
-    internal RunMode Mode => Compare is not null ? RunMode.Compare : Headless ? RunMode.Headless : RunMode.Window;
+    internal RunMode Mode => PrintTuning ? RunMode.PrintTuning : Balance is not null ? RunMode.Balance : Compare is not null ? RunMode.Compare : Headless ? RunMode.Headless : RunMode.Window;
+
+    /// <summary>The --tuning file and the balance it held at the start; none plays the game's own defaults.</summary>
+    public TuningSource? Tuning { get; init; }
+
+    /// <summary>Print the balance as a tuning file and play nothing.</summary>
+    public bool PrintTuning { get; init; }
+
+    /// <summary>The CSV file to write the balance sheet to, playing nothing.</summary>
+    public FileInfo? Balance { get; init; }
 
     /// <summary>The --window size; none fits the window to the monitor or restores the player's last place.</summary>
     internal WindowSize? Window { get; init; }

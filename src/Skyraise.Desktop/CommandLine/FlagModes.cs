@@ -48,6 +48,8 @@ internal sealed class FlagModes(IReadOnlyList<FlagModes.Use> uses)
     {
         RunMode.Headless => ", and a --headless run opens no window.",
         RunMode.Compare => ", and --compare plays nothing.",
+        RunMode.PrintTuning => ", and --print-tuning plays nothing.",
+        RunMode.Balance => ", and --balance plays nothing.",
         _ => ".",
     };
 

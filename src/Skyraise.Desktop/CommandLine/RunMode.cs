@@ -13,6 +13,12 @@ internal enum RunMode
     /// <summary>The reports of earlier headless runs drawn side by side; nothing is played (--compare).</summary>
     Compare = 4,
 
+    /// <summary>The balance written out as a tuning file; nothing is played (--print-tuning).</summary>
+    PrintTuning = 8,
+
+    /// <summary>The balance sheet written as a CSV file; nothing is played (--balance).</summary>
+    Balance = 16,
+
     /// <summary>Either way of playing the game.</summary>
     Playing = Window | Headless,
 }

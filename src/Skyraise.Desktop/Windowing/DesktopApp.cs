@@ -43,7 +43,7 @@ public static class DesktopApp
 
         // The scene builds on a worker while the window opens here, and the font file is looked
         // for on another (fontconfig, when asked, takes a good part of the start): neither needs the window.
-        var starting = Task.Run(() => GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log)));
+        var starting = Task.Run(() => GameHost.Start(services, options.Ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log), tuning: options.Tuning?.Tuning));
         var fontFile = Task.Run(FontSet.FindFontFile);
         using var signals = new QuitSignals();
 
@@ -107,6 +107,7 @@ public static class DesktopApp
 
         var lastFrame = options.LastFrame;
         var shotSaved = true;
+        using var tuning = options.Tuning is { } source ? new TuningWatch(source.Path, log) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (signals.Requested)
@@ -118,6 +119,7 @@ public static class DesktopApp
             window.Poll();
             gameWindow.Follow();
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            tuning?.Poll(host);
             var frameSeconds = options.FixedStep ? PlayLoop.FrameSeconds : Raylib.GetFrameTime();
             loop.Frame(frameSeconds);
             if (loop.Frames == options.ThrowAtFrame)

@@ -15,8 +15,9 @@ namespace Skyraise.Game;
 /// </summary>
 public sealed class BoosterStatic : Component
 {
-    public const int FirstAdSeconds = 120;
-    public const int SecondAdSeconds = 300;
+    public static int FirstAdSeconds => Storage.Formulas.Tuning.StaticBooster.FirstAdSeconds;
+
+    public static int SecondAdSeconds => Storage.Formulas.Tuning.StaticBooster.SecondAdSeconds;
 
     internal BoostersController.BoosterType _myType;
 
@@ -24,8 +25,8 @@ public sealed class BoosterStatic : Component
     public BoostersController.BoosterType Type => _myType;
     internal TextLabel _timeLabel = null!;
 
-    private static readonly string TwoMinutes = string.Format(CultureInfo.InvariantCulture, "For {0} min", 2);
-    private static readonly string FiveMinutes = string.Format(CultureInfo.InvariantCulture, "For {0} min", 5);
+    private readonly DurationLabel _firstLabel = new();
+    private readonly DurationLabel _secondLabel = new();
 
     private readonly WaitForSeconds _availabilityPeriod = new(1f);
     private readonly WaitForSeconds _timePeriod = new(0.5f);
@@ -97,7 +98,7 @@ public sealed class BoosterStatic : Component
     /// <summary>Bound to the button: an ad whose reward grants the time; with no ad ready nothing happens.</summary>
     public void LaunchBooster() => AdsController.Instance?.ShowRewardedAd(_grantReward);
 
-    public void Redraw() => _timeLabel.Text = _fiveMinMult ? FiveMinutes : TwoMinutes;
+    public void Redraw() => _timeLabel.Text = _fiveMinMult ? _secondLabel.For(SecondAdSeconds) : _firstLabel.For(FirstAdSeconds);
 
     /// <summary>Writes the last copied time under the current building's key and flushes the store.</summary>
     public void Save() => _leftTime.Save();

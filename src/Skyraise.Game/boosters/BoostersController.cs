@@ -23,15 +23,16 @@ public sealed class BoostersController : Component
     public readonly record struct RightTimerPreset(GameObject Object, Image Value);
 
     /// <summary>The shortest and longest pause between two offers, in whole real seconds.</summary>
-    public const int MinOfferPause = 5;
-    public const int MaxOfferPause = 9;
+    public static int MinOfferPause => Storage.Formulas.Tuning.Boosters.OfferPauseMinSeconds;
+
+    public static int MaxOfferPause => Storage.Formulas.Tuning.Boosters.OfferPauseMaxSeconds;
 
     /// <summary>How much of an offer's bar one step of about a hundredth of a second takes away.</summary>
-    public const float OfferStep = 0.001f;
+    public static float OfferStep => Storage.Formulas.Tuning.Boosters.OfferBarStep;
 
     internal RightTimerPreset[] _rightTimers = [];
 
-    private readonly WaitForSecondsRealtime[] _offerPauses = OfferPauses();
+    private readonly WaitForSecondsRealtime _offerPause = new(0f);
     private readonly WaitForSecondsRealtime _offerTick = new(0.01f);
 
     private int _priceBooster;
@@ -66,8 +67,8 @@ public sealed class BoostersController : Component
 
         return type switch
         {
-            BoosterType.Price => 2,
-            BoosterType.Speed => 3,
+            BoosterType.Price => Storage.Formulas.Tuning.Boosters.PayFactor,
+            BoosterType.Speed => (int)MathF.Round(Storage.Formulas.Tuning.Boosters.SpeedFactor),
             _ => 0,
         };
     }
@@ -76,7 +77,19 @@ public sealed class BoostersController : Component
 
     public int AddTime(BoosterType type, int value) => Field(type) += value;
 
-    public int AddTime(BoosterType type) => AddTime(type, 60);
+    /// <summary>One ad's worth of the booster, as the tuning sets it.</summary>
+    public int AddTime(BoosterType type) => AddTime(type, SecondsPerAd(type));
+
+    public static int SecondsPerAd(BoosterType type)
+    {
+        var boosters = Storage.Formulas.Tuning.Boosters;
+        return type switch
+        {
+            BoosterType.Price => boosters.PaySeconds,
+            BoosterType.Speed => boosters.SpeedSeconds,
+            _ => boosters.CrewSeconds,
+        };
+    }
 
     public int SetTime(BoosterType type, int value) => Field(type) = value;
 
@@ -97,7 +110,8 @@ public sealed class BoostersController : Component
     {
         while (true)
         {
-            yield return _offerPauses[Runtime.Random.Range(MinOfferPause, MaxOfferPause + 1) - MinOfferPause];
+            _offerPause.Seconds = Runtime.Random.Range(MinOfferPause, MaxOfferPause + 1);
+            yield return _offerPause;
             if (_rightTimers.Length == 0 || !Runtime.Reachability.IsReachable || AdsController.Instance is not { IsRewardedReady: true })
             {
                 continue;
@@ -125,17 +139,6 @@ public sealed class BoostersController : Component
             // Run out, or taken: the reward hides the offer it paid for.
             offer.Object.SetActive(false);
         }
-    }
-
-    private static WaitForSecondsRealtime[] OfferPauses()
-    {
-        var pauses = new WaitForSecondsRealtime[MaxOfferPause - MinOfferPause + 1];
-        for (var i = 0; i < pauses.Length; i++)
-        {
-            pauses[i] = new WaitForSecondsRealtime(MinOfferPause + i);
-        }
-
-        return pauses;
     }
 
     private ref int Field(BoosterType type)

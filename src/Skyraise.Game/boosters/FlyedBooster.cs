@@ -16,9 +16,9 @@ namespace Skyraise.Game;
 public sealed class FlyedBooster : Component
 {
     /// <summary>From this Builders level on the site no longer needs the offer.</summary>
-    public const int BuildersCap = 10;
+    public static int BuildersCap => Storage.Formulas.Tuning.FlyingReward.CrewLevelCap;
 
-    public const int MaxCatches = 3;
+    public static int MaxCatches => Storage.Formulas.Tuning.FlyingReward.MostCatches;
 
     /// <summary>How far from its anchor the icon wanders, in interface units.</summary>
     public const float WanderRadius = 500f;
@@ -69,7 +69,7 @@ public sealed class FlyedBooster : Component
         Economy.Instance is { } economy
         && Level.Instance?.Upgrades is not null
         && economy.GetUpgradeLevel(Storage.Enums.UpgradeType.Builders) < BuildersCap
-        && CountCatches is { Value: < MaxCatches };
+        && CountCatches is { } catches && catches.Value < MaxCatches;
 
     /// <summary>The icon's button. A tap on an icon that is about to go does nothing.</summary>
     public void CatchBooster()
@@ -103,9 +103,14 @@ public sealed class FlyedBooster : Component
     /// </summary>
     public IEnumerator Coroutine_FlyReward()
     {
+        var timings = Storage.Formulas.Tuning.FlyingReward;
+        _firstFlight.Seconds = timings.FirstFlightSeconds;
         yield return _firstFlight;
         while (CanShowFlyReward())
         {
+            timings = Storage.Formulas.Tuning.FlyingReward;
+            _flight.Seconds = timings.FlightSeconds;
+            _betweenFlights.Seconds = timings.BetweenFlightsSeconds;
             _coroutineMovement = StartTask(Coroutine_FlyRewardMovement(false));
             yield return _flight;
             if (CanShowFlyReward())

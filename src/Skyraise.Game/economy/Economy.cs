@@ -115,16 +115,23 @@ public sealed class Economy : Component
         };
     }
 
-    /// <summary>The highest level the shop sells of the Price and of the Speed upgrade.</summary>
-    public const int PriceAndSpeedLimit = 100;
+    /// <summary>The highest level the shop sells of each upgrade, as the tuning caps them.</summary>
+    public static int PriceLimit => Storage.Formulas.Tuning.Caps.Pay;
 
-    public const int BuildersLimit = 20;
+    public static int SpeedLimit => Storage.Formulas.Tuning.Caps.Speed;
 
-    public const int VisitorsLimit = 15;
+    public static int BuildersLimit => Storage.Formulas.Tuning.Caps.Crew;
 
-    public const int OrnamentLimit = 5;
+    public static int VisitorsLimit => Storage.Formulas.Tuning.Caps.Visitors;
 
-    public int GetUpgradeLimit(UpgradeType type) => type is UpgradeType.Price or UpgradeType.Speed ? PriceAndSpeedLimit : BuildersLimit;
+    public static int OrnamentLimit => Storage.Formulas.Tuning.Caps.Ornament;
+
+    public int GetUpgradeLimit(UpgradeType type) => type switch
+    {
+        UpgradeType.Price => PriceLimit,
+        UpgradeType.Speed => SpeedLimit,
+        _ => BuildersLimit,
+    };
 
     public void DoEnvironmentUpgrade(EnvironmentUpgradeType type)
     {

@@ -15,7 +15,7 @@ namespace Skyraise.Game;
 public sealed class OfflineIncomeWindow : Component
 {
     /// <summary>Past this many minutes away the reward grows no more.</summary>
-    public const int MostMinutes = 10;
+    public static int MostMinutes => Storage.Formulas.Tuning.Offline.MostMinutes;
 
     /// <summary>Game seconds between two steps of the reward's count-up.</summary>
     private const float CountStepSeconds = 0.05f;
@@ -41,7 +41,7 @@ public sealed class OfflineIncomeWindow : Component
         var stamp = xTime.AFK.Stamp();
         var now = Runtime.Clock.UnixSeconds;
         var minutes = xTime.AFK.Load(xTime.AFK.AFKSessionParam.Minuts);
-        if (minutes < 1)
+        if (minutes < Math.Max(1, Storage.Formulas.Tuning.Offline.FirstMinutes))
         {
             return;
         }

@@ -80,8 +80,8 @@ internal static class StoredPurchases
 
         (int Least, int Most)[] ranges =
         [
-            (1, Economy.PriceAndSpeedLimit),
-            (1, Economy.PriceAndSpeedLimit),
+            (1, Economy.PriceLimit),
+            (1, Economy.SpeedLimit),
             (1, Economy.BuildersLimit),
             (0, Economy.VisitorsLimit),
             (0, Economy.OrnamentLimit),

@@ -148,8 +148,8 @@ internal static class StoredRanges
 
         if (record.Upgrades is { } upgrades)
         {
-            upgrades.Price = Upgrade(problems, "Price", upgrades.Price, 1, Economy.PriceAndSpeedLimit);
-            upgrades.Speed = Upgrade(problems, "Speed", upgrades.Speed, 1, Economy.PriceAndSpeedLimit);
+            upgrades.Price = Upgrade(problems, "Price", upgrades.Price, 1, Economy.PriceLimit);
+            upgrades.Speed = Upgrade(problems, "Speed", upgrades.Speed, 1, Economy.SpeedLimit);
             upgrades.Builders = Upgrade(problems, "Builders", upgrades.Builders, 1, Economy.BuildersLimit);
         }
 

@@ -52,6 +52,9 @@ public sealed class Interface : Component, IQuitRequest
     internal Template? _previewMapPrefab;
     internal Transform? _previewMapParent;
     public QuitWindow? Quit;
+
+    /// <summary>The card that says whether a saved tuning file was taken.</summary>
+    public TuningNotice? TuningNotice;
     public Storage.Enums.CameraType CameraType = Storage.Enums.CameraType.Near;
 
     private readonly WaitForSeconds _showEnvironment = new(2f);

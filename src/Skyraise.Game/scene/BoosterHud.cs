@@ -32,12 +32,13 @@ internal static class BoosterHud
 
     public static void Build(Scene scene, Transform parent)
     {
-        // In the colours of the matching upgrades; the crew booster doubles the crew.
+        // In the colours of the matching upgrades; the crew booster multiplies the crew.
+        var tuned = Storage.Formulas.Tuning.Boosters;
         (BoosterType Type, string Title, string Factor, Rgba Colour)[] boosters =
         [
-            (BoosterType.Price, "PAY", "x2", Gold),
-            (BoosterType.Speed, "SPEED", "x3", Blue),
-            (BoosterType.Builders, "CREW", "x2", Green),
+            (BoosterType.Price, "PAY", Factor(tuned.PayFactor), Gold),
+            (BoosterType.Speed, "SPEED", Factor(tuned.SpeedFactor), Blue),
+            (BoosterType.Builders, "CREW", Factor(tuned.CrewFactor), Green),
         ];
         var offers = new BoostersController.RightTimerPreset[boosters.Length];
         for (var i = 0; i < boosters.Length; i++)
@@ -49,6 +50,16 @@ internal static class BoosterHud
         }
 
         BoostersController.Instance!._rightTimers = offers;
+    }
+
+    /// <summary>"x2", as the badges show a booster's factor.</summary>
+    public static string Factor(float factor) => "x" + factor.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"AD +1:00": what one ad adds to the booster.</summary>
+    private static string AdAdds(BoosterType type)
+    {
+        var seconds = BoostersController.SecondsPerAd(type);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"AD +{seconds / 60}:{seconds % 60:00}");
     }
 
     /// <summary>A pill with the booster's name and factor on its colour, and the time left beside it.</summary>
@@ -83,7 +94,7 @@ internal static class BoosterHud
         Label(scene, card.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(200f, 46f), 38f).Text = title;
         var ad = Panel(scene, card.Transform, "Ad", TopCentre, TopCentre, new Vector2(0f, -184f), new Vector2(180f, 42f), Violet, 21f);
         ad.RaycastTarget = false;
-        Label(scene, ad.Transform, "Ad Caption", Middle, Middle, Vector2.Zero, new Vector2(170f, 38f), 26f, TextAlignment.Center, Rgba.White).Text = "AD +1:00";
+        Label(scene, ad.Transform, "Ad Caption", Middle, Middle, Vector2.Zero, new Vector2(170f, 38f), 26f, TextAlignment.Center, Rgba.White).Text = AdAdds(type);
         var bar = Bar(scene, card.Transform, "Stay Bar", BottomCentre, BottomCentre, new Vector2(0f, 14f), new Vector2(180f, 18f), colour);
         card.GameObject.SetActive(false);
         return new BoostersController.RightTimerPreset(card.GameObject, bar);

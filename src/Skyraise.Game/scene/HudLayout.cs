@@ -64,6 +64,7 @@ internal static class HudLayout
         viewButton.OnClick += hud.SwitchCameraType;
 
         SaveNoticeHud.Build(scene, t);
+        hud.TuningNotice = TuningNoticeHud.Build(scene, t);
 
         // The hand points at things on the HUD; a window opened over them covers it too.
         tutorial._hand = TutorialHand(scene, t);

@@ -15,7 +15,7 @@ namespace Skyraise.Game;
 internal static class StaticBoosterHud
 {
     public static void Build(Scene scene, Transform parent) =>
-        Booster(scene, parent, BoostersController.BoosterType.Price, "PAY x2", new Vector2(-30f, -320f), Gold);
+        Booster(scene, parent, BoostersController.BoosterType.Price, "PAY " + BoosterHud.Factor(Storage.Formulas.Tuning.Boosters.PayFactor), new Vector2(-30f, -320f), Gold);
 
     private static void Booster(Scene scene, Transform parent, BoostersController.BoosterType type, string title, Vector2 position, Rgba colour)
     {

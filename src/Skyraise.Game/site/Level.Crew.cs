@@ -52,7 +52,7 @@ public sealed partial class Level
         }
     }
 
-    /// <summary>While the builders booster runs, a second crew as large as the first works alongside it.</summary>
+    /// <summary>While the builders booster runs, more crews as large as the first (by default one) work alongside it.</summary>
     public IEnumerator<object?> Coroutine_BuildersBooster()
     {
         while (true)
@@ -65,7 +65,7 @@ public sealed partial class Level
 
             while (BuildersBoosterSeconds() > 0)
             {
-                var count = Economy.Instance!.GetUpgradeLevel(Storage.Enums.UpgradeType.Builders);
+                var count = Economy.Instance!.GetUpgradeLevel(Storage.Enums.UpgradeType.Builders) * (Storage.Formulas.Tuning.Boosters.CrewFactor - 1);
                 for (var i = 0; i < count; i++)
                 {
                     if (i >= booster.Count)

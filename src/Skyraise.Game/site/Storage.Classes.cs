@@ -85,8 +85,12 @@ public static partial class Storage
             public int Speed;
             public int Builders;
 
-            /// <summary>The levels a location starts with: one of Price and Speed, a crew of ten.</summary>
-            public static SavesUpgrades NewLocation() => new() { Price = 1, Speed = 1, Builders = 10 };
+            /// <summary>The levels a location starts with: by default one of Price and Speed, a crew of ten.</summary>
+            public static SavesUpgrades NewLocation()
+            {
+                var start = Formulas.Tuning.Sites;
+                return new() { Price = start.PayLevel, Speed = start.SpeedLevel, Builders = start.CrewLevel };
+            }
         }
 
         /// <summary>The location's environment upgrade levels, indexed by <see cref="Enums.EnvironmentUpgradeType"/>.</summary>

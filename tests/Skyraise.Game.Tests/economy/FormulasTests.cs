@@ -190,3 +190,39 @@ public sealed class FormulasTests
         Assert.InRange(seen[7], 110, 260);
     }
 }
+
+public sealed class TunedFormulasTests
+{
+    public static TheoryData<string, Func<Tuning, Tuning>, Func<long>, long> Cases() => new()
+    {
+        { "PAY's cost", t => t with { Upgrades = t.Upgrades with { PayPerLevel = 30 } }, () => Storage.Formulas.GetUpgradeCost(UpgradeType.Price, 4), 4 * 5 * 30 },
+        { "CREW's cost", t => t with { Upgrades = t.Upgrades with { CrewSquare = 1, CrewLinear = 0, CrewConstant = 7 } }, () => Storage.Formulas.GetUpgradeCost(UpgradeType.Builders, 3), 5 * (9 + 7) },
+        { "the park's cost", t => t with { Park = t.Park with { OrnamentConstant = 10 } }, () => Storage.Formulas.GetEnvironmentUpgradeCost(EnvironmentUpgradeType.Ornament, 2), (400 + 10) * 5 },
+        { "the site's factor", t => t with { Sites = t.Sites with { FactorPerSite = 8 } }, () => Storage.Formulas.GetBuildingMult(), 8 },
+        { "the start money", t => t with { Sites = t.Sites with { StartMoneyPerSite = 1000 } }, () => Storage.Formulas.StartLocationMoney(), 1000 },
+        { "the top floor's reward", t => t with { Rewards = t.Rewards with { TopFloor = 2000 } }, () => Storage.Formulas.LevelUpReward(8), 5 * 2000 },
+        { "the floor's curve", t => t with { Floors = t.Floors with { Base = 500, Curve = [4, 1, 1, 1, 1, 1, 1, 1, 1] } }, () => Storage.Formulas.NeedToChangeLevel(0), 4 * 500 },
+        { "the pause between steps, in ms", t => t with { Build = t.Build with { StartSeconds = 2f } }, () => (long)(Storage.Formulas.DelayBetweenConstruction(50) * 1000f), 1000 },
+        { "the pay booster", t => t with { Boosters = t.Boosters with { PayFactor = 5 } }, () => BoostedPay(), 5 * 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EachAmountFollowsTheTuningInPlay(string what, Func<Tuning, Tuning> change, Func<long> amount, long expected)
+    {
+        using var site = SiteFixture.Location();
+        Storage.Saves.MapLevel.Value = 1;
+        var before = amount();
+
+        Storage.Formulas.Use(change(Tuning.Defaults));
+
+        Assert.True(expected == amount(), $"{what}: {amount()}, not {expected}");
+        Assert.NotEqual(before, expected);
+    }
+
+    private static long BoostedPay()
+    {
+        BoostersController.Instance!.SetTime(Booster.Price, 60);
+        return Storage.Formulas.BuildPartReward(1, false);
+    }
+}

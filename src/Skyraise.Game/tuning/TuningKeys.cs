@@ -1,0 +1,133 @@
+namespace Skyraise.Game;
+
+/// <summary>Every key a tuning file can set, in the order the printed file lists them.</summary>
+public static class TuningKeys
+{
+    private const int Big = 1_000_000;
+
+    public static readonly IReadOnlyList<TuningKey> All =
+    [
+        TuningKey.Whole("upgrades", "payPerLevel", 1, Big, "PAY costs its level times this, times the site's factor.",
+            t => t.Upgrades.PayPerLevel, (t, v) => t with { Upgrades = t.Upgrades with { PayPerLevel = v } }),
+        TuningKey.Whole("upgrades", "speedPerLevel", 1, Big, "SPEED costs its level times this, times the site's factor.",
+            t => t.Upgrades.SpeedPerLevel, (t, v) => t with { Upgrades = t.Upgrades with { SpeedPerLevel = v } }),
+        TuningKey.Whole("upgrades", "crewSquare", 0, Big, "CREW costs (level² × crewSquare + level × crewLinear + crewConstant) times the site's factor.",
+            t => t.Upgrades.CrewSquare, (t, v) => t with { Upgrades = t.Upgrades with { CrewSquare = v } }),
+        TuningKey.Whole("upgrades", "crewLinear", 0, Big, "See crewSquare.",
+            t => t.Upgrades.CrewLinear, (t, v) => t with { Upgrades = t.Upgrades with { CrewLinear = v } }),
+        TuningKey.Whole("upgrades", "crewConstant", -Big, Big, "See crewSquare; every level's cost must stay above 0.",
+            t => t.Upgrades.CrewConstant, (t, v) => t with { Upgrades = t.Upgrades with { CrewConstant = v } }),
+
+        TuningKey.Whole("park", "visitorsSquare", 0, Big, "VISITORS costs (level² × visitorsSquare + visitorsConstant) times the site's factor.",
+            t => t.Park.VisitorsSquare, (t, v) => t with { Park = t.Park with { VisitorsSquare = v } }),
+        TuningKey.Whole("park", "visitorsConstant", 1, Big, "See visitorsSquare.",
+            t => t.Park.VisitorsConstant, (t, v) => t with { Park = t.Park with { VisitorsConstant = v } }),
+        TuningKey.Whole("park", "ornamentSquare", 0, Big, "ORNAMENT costs (level² × ornamentSquare + ornamentConstant) times the site's factor.",
+            t => t.Park.OrnamentSquare, (t, v) => t with { Park = t.Park with { OrnamentSquare = v } }),
+        TuningKey.Whole("park", "ornamentConstant", 1, Big, "See ornamentSquare.",
+            t => t.Park.OrnamentConstant, (t, v) => t with { Park = t.Park with { OrnamentConstant = v } }),
+        TuningKey.Number("park", "paySharePerLevel", 0f, 10f, "Each park level adds this share of the base pay to every build step (0.005 is half a percent).",
+            t => t.Park.PaySharePerLevel, (t, v) => t with { Park = t.Park with { PaySharePerLevel = v } }),
+
+        TuningKey.Whole("rewards", "perFloor", 0, Big, "A floor's level-up reward is its number (1 to 8) times this, times the site's factor.",
+            t => t.Rewards.PerFloor, (t, v) => t with { Rewards = t.Rewards with { PerFloor = v } }),
+        TuningKey.Whole("rewards", "topFloor", 0, Big, "The ninth floor's reward, times the site's factor.",
+            t => t.Rewards.TopFloor, (t, v) => t with { Rewards = t.Rewards with { TopFloor = v } }),
+
+        TuningKey.Whole("floors", "base", 1, Big, "The progress a floor needs: base + perLevel × the player's level, times the floor's factor in curve.",
+            t => t.Floors.Base, (t, v) => t with { Floors = t.Floors with { Base = v } }),
+        TuningKey.Whole("floors", "perLevel", 0, Big, "See base.",
+            t => t.Floors.PerLevel, (t, v) => t with { Floors = t.Floors with { PerLevel = v } }),
+        TuningKey.Numbers("floors", "curve", Level.FloorCount, 0.01, 100, "The factor of each of a building's nine floors, ground floor first.",
+            t => t.Floors.Curve, (t, v) => t with { Floors = t.Floors with { Curve = [.. v] } }),
+
+        TuningKey.Whole("sites", "firstFactor", 1, 1000, "The first site's factor, which multiplies every sum it pays and charges.",
+            t => t.Sites.FirstFactor, (t, v) => t with { Sites = t.Sites with { FirstFactor = v } }),
+        TuningKey.Whole("sites", "factorPerSite", 1, 1000, "Every later site's factor is its number (1 to 4) times this.",
+            t => t.Sites.FactorPerSite, (t, v) => t with { Sites = t.Sites with { FactorPerSite = v } }),
+        TuningKey.Whole("sites", "firstStartMoney", 0, Big, "The money the first site starts with.",
+            t => t.Sites.FirstStartMoney, (t, v) => t with { Sites = t.Sites with { FirstStartMoney = v } }),
+        TuningKey.Whole("sites", "startMoneyPerSite", 0, Big, "Every later site starts with its number (1 to 4) times this.",
+            t => t.Sites.StartMoneyPerSite, (t, v) => t with { Sites = t.Sites with { StartMoneyPerSite = v } }),
+        TuningKey.Whole("sites", "payLevel", 1, Big, "The PAY level a new site starts at.",
+            t => t.Sites.PayLevel, (t, v) => t with { Sites = t.Sites with { PayLevel = v } }),
+        TuningKey.Whole("sites", "speedLevel", 1, Big, "The SPEED level a new site starts at.",
+            t => t.Sites.SpeedLevel, (t, v) => t with { Sites = t.Sites with { SpeedLevel = v } }),
+        TuningKey.Whole("sites", "crewLevel", 1, 100, "The CREW a new site starts with.",
+            t => t.Sites.CrewLevel, (t, v) => t with { Sites = t.Sites with { CrewLevel = v } }),
+
+        TuningKey.Whole("caps", "pay", 1, 10_000, "The highest PAY level.",
+            t => t.Caps.Pay, (t, v) => t with { Caps = t.Caps with { Pay = v } }),
+        TuningKey.Whole("caps", "speed", 1, 10_000, "The highest SPEED level.",
+            t => t.Caps.Speed, (t, v) => t with { Caps = t.Caps with { Speed = v } }),
+        TuningKey.Whole("caps", "crew", 1, 100, "The largest CREW.",
+            t => t.Caps.Crew, (t, v) => t with { Caps = t.Caps with { Crew = v } }),
+        TuningKey.Whole("caps", "visitors", 0, 1000, "The highest VISITORS level.",
+            t => t.Caps.Visitors, (t, v) => t with { Caps = t.Caps with { Visitors = v } }),
+        TuningKey.Whole("caps", "ornament", 0, 1000, "The highest ORNAMENT level.",
+            t => t.Caps.Ornament, (t, v) => t with { Caps = t.Caps with { Ornament = v } }),
+
+        TuningKey.Number("build", "startSeconds", 0.01f, 60f, "A builder's pause between two build steps at SPEED 0.",
+            t => t.Build.StartSeconds, (t, v) => t with { Build = t.Build with { StartSeconds = v } }),
+        TuningKey.Number("build", "speedLevelAtZero", 1f, 100_000f, "The SPEED level at which the pause has shrunk, in a line, to nothing (a builder still makes at most one step a frame).",
+            t => t.Build.SpeedLevelAtZero, (t, v) => t with { Build = t.Build with { SpeedLevelAtZero = v } }),
+
+        TuningKey.Whole("boosters", "paySeconds", 1, 3600, "Seconds one ad adds to the PAY booster.",
+            t => t.Boosters.PaySeconds, (t, v) => t with { Boosters = t.Boosters with { PaySeconds = v } }),
+        TuningKey.Whole("boosters", "speedSeconds", 1, 3600, "Seconds one ad adds to the SPEED booster.",
+            t => t.Boosters.SpeedSeconds, (t, v) => t with { Boosters = t.Boosters with { SpeedSeconds = v } }),
+        TuningKey.Whole("boosters", "crewSeconds", 1, 3600, "Seconds one ad adds to the CREW booster.",
+            t => t.Boosters.CrewSeconds, (t, v) => t with { Boosters = t.Boosters with { CrewSeconds = v } }),
+        TuningKey.Whole("boosters", "payFactor", 1, 100, "What the PAY booster multiplies the base pay by.",
+            t => t.Boosters.PayFactor, (t, v) => t with { Boosters = t.Boosters with { PayFactor = v } }),
+        TuningKey.Number("boosters", "speedFactor", 1f, 100f, "What the SPEED booster divides the pause between steps by.",
+            t => t.Boosters.SpeedFactor, (t, v) => t with { Boosters = t.Boosters with { SpeedFactor = v } }),
+        TuningKey.Whole("boosters", "crewFactor", 1, 10, "Builders on the site while the CREW booster runs, as a multiple of the crew.",
+            t => t.Boosters.CrewFactor, (t, v) => t with { Boosters = t.Boosters with { CrewFactor = v } }),
+        TuningKey.Whole("boosters", "offerPauseMinSeconds", 1, 3600, "The shortest pause between two passing offers.",
+            t => t.Boosters.OfferPauseMinSeconds, (t, v) => t with { Boosters = t.Boosters with { OfferPauseMinSeconds = v } }),
+        TuningKey.Whole("boosters", "offerPauseMaxSeconds", 1, 3600, "The longest pause between two passing offers; at least offerPauseMinSeconds.",
+            t => t.Boosters.OfferPauseMaxSeconds, (t, v) => t with { Boosters = t.Boosters with { OfferPauseMaxSeconds = v } }),
+        TuningKey.Number("boosters", "offerBarStep", 0.0001f, 1f, "The share of an offer's bar each hundredth of a second takes away (0.001: the offer stays about ten seconds).",
+            t => t.Boosters.OfferBarStep, (t, v) => t with { Boosters = t.Boosters with { OfferBarStep = v } }),
+
+        TuningKey.Whole("staticBooster", "firstAdSeconds", 1, 3600, "Seconds of PAY booster the booster under the level panel gives for its first ad on a site.",
+            t => t.StaticBooster.FirstAdSeconds, (t, v) => t with { StaticBooster = t.StaticBooster with { FirstAdSeconds = v } }),
+        TuningKey.Whole("staticBooster", "secondAdSeconds", 1, 3600, "Seconds it gives for each ad after.",
+            t => t.StaticBooster.SecondAdSeconds, (t, v) => t with { StaticBooster = t.StaticBooster with { SecondAdSeconds = v } }),
+
+        TuningKey.Number("flyingReward", "firstFlightSeconds", 0f, 3600f, "Seconds on a site before the flying reward first comes.",
+            t => t.FlyingReward.FirstFlightSeconds, (t, v) => t with { FlyingReward = t.FlyingReward with { FirstFlightSeconds = v } }),
+        TuningKey.Number("flyingReward", "flightSeconds", 1f, 600f, "Seconds it wanders before it leaves, and again while it leaves.",
+            t => t.FlyingReward.FlightSeconds, (t, v) => t with { FlyingReward = t.FlyingReward with { FlightSeconds = v } }),
+        TuningKey.Number("flyingReward", "betweenFlightsSeconds", 0f, 36_000f, "Seconds between one flight's end and the next.",
+            t => t.FlyingReward.BetweenFlightsSeconds, (t, v) => t with { FlyingReward = t.FlyingReward with { BetweenFlightsSeconds = v } }),
+        TuningKey.Whole("flyingReward", "crewLevelCap", 1, 100, "From this CREW on, the flying reward no longer comes.",
+            t => t.FlyingReward.CrewLevelCap, (t, v) => t with { FlyingReward = t.FlyingReward with { CrewLevelCap = v } }),
+        TuningKey.Whole("flyingReward", "mostCatches", 0, 1000, "Bonus builders a player can take in all.",
+            t => t.FlyingReward.MostCatches, (t, v) => t with { FlyingReward = t.FlyingReward with { MostCatches = v } }),
+
+        TuningKey.Whole("offline", "firstMinutes", 1, 10_080, "Whole minutes away before the game pays for the time away.",
+            t => t.Offline.FirstMinutes, (t, v) => t with { Offline = t.Offline with { FirstMinutes = v } }),
+        TuningKey.Whole("offline", "mostMinutes", 1, 10_080, "The most minutes away it pays for; at least firstMinutes.",
+            t => t.Offline.MostMinutes, (t, v) => t with { Offline = t.Offline with { MostMinutes = v } }),
+        TuningKey.Number("offline", "shareBase", 0f, 100_000f, "The time away pays (minutes + shareBase) / shareDivisor times the level-up reward.",
+            t => t.Offline.ShareBase, (t, v) => t with { Offline = t.Offline with { ShareBase = v } }),
+        TuningKey.Number("offline", "shareDivisor", 0.01f, 100_000f, "See shareBase.",
+            t => t.Offline.ShareDivisor, (t, v) => t with { Offline = t.Offline with { ShareDivisor = v } }),
+
+        TuningKey.Whole("adRewards", "common", 1, 100, "The multiplier an ad on a reward usually draws.",
+            t => t.AdRewards.Common, (t, v) => t with { AdRewards = t.AdRewards with { Common = v } }),
+        TuningKey.Whole("adRewards", "uncommon", 1, 100, "The multiplier it draws with uncommonPercent's chance.",
+            t => t.AdRewards.Uncommon, (t, v) => t with { AdRewards = t.AdRewards with { Uncommon = v } }),
+        TuningKey.Whole("adRewards", "rare", 1, 100, "The multiplier that, within that chance, it draws with rarePercent's chance.",
+            t => t.AdRewards.Rare, (t, v) => t with { AdRewards = t.AdRewards with { Rare = v } }),
+        TuningKey.Whole("adRewards", "uncommonPercent", 0, 100, "See uncommon.",
+            t => t.AdRewards.UncommonPercent, (t, v) => t with { AdRewards = t.AdRewards with { UncommonPercent = v } }),
+        TuningKey.Whole("adRewards", "rarePercent", 0, 100, "See rare.",
+            t => t.AdRewards.RarePercent, (t, v) => t with { AdRewards = t.AdRewards with { RarePercent = v } }),
+    ];
+
+    /// <summary>The sections in the order they first appear.</summary>
+    public static IEnumerable<string> Sections => All.Select(k => k.Section).Distinct();
+}
