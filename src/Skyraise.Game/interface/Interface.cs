@@ -21,7 +21,7 @@ public sealed class Interface : Component, IQuitRequest
     internal const float TapEffectSeconds = 0.4f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
-    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window";
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window\nF9 or PAUSE pause · - + volume";
 
     private readonly Key[] _rowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
