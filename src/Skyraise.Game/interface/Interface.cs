@@ -14,7 +14,8 @@ namespace Skyraise.Game;
 /// screen and back. The keyboard stands in for the buttons: 1, 2 and 3 buy the upgrades, P opens
 /// the park, L the sites, V switches the view, S opens the settings, Space taps the site, and
 /// Escape closes the top window or asks to leave. Over a window, Return presses its main button,
-/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD.
+/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD. The pause key
+/// is the host's (see <see cref="PauseScreen"/>), as it must answer while the scene stands still.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
