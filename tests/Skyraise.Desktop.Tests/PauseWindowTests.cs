@@ -36,5 +36,25 @@ public sealed class PauseWindowTests : IDisposable
         Assert.True(Luminance(picture[270, 510]) > 235, $"the pause card reads {picture[270, 510]}");
     }
 
+    [Fact]
+    public void APauseDuringAFullScreenAdIsDrawnOverTheAd()
+    {
+        // A floor already full: WATCH AD on the level-up once the ad has loaded, the pause a second into it.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\":{\"Progress\":\"333\"}}");
+        var script = Path.Combine(_folder, "ad.script");
+        var shot = Path.Combine(_folder, "paused-ad.png");
+        File.WriteAllText(script, "3.0 click 540 1020\n4.0 key pause\n");
+        var (exitCode, output) = GameProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", data, "--script", script, "--seed", "1", "--frames", "600", "--screenshot", shot);
+
+        Assert.True(exitCode == 0, output);
+
+        // The ad's purple card under the veil, the pause card white over it.
+        var picture = PngImage.Read(shot);
+        Assert.True(Luminance(picture[270, 690]) < 90, $"the ad under the pause screen reads {picture[270, 690]}");
+        Assert.True(Luminance(picture[270, 510]) > 235, $"the pause card reads {picture[270, 510]}");
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

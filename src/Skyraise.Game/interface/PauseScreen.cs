@@ -23,6 +23,7 @@ public sealed class PauseScreen : Component
 
     internal GameObject? _screen;
     internal Button? _resumeButton;
+    private Canvas? _canvas;
 
     public static PauseScreen? Instance { get; private set; }
 
@@ -30,8 +31,8 @@ public sealed class PauseScreen : Component
 
     public bool Paused { get; private set; }
 
-    /// <summary>The canvas the screen is drawn on.</summary>
-    public Canvas? Canvas => GetComponent<Canvas>();
+    /// <summary>The canvas the screen is drawn on, found once: a front end asks for it every paused frame.</summary>
+    public Canvas? Canvas => _canvas ??= GetComponent<Canvas>();
 
     /// <summary>The screen's RESUME button.</summary>
     public Button? ResumeButton => _resumeButton;
