@@ -9,7 +9,7 @@ namespace Skyraise.Game;
 /// The game's one sound player: three effect sounds played as one-shots, and a press on any
 /// HUD control. The clips themselves belong to the front end, which hears each one-shot through
 /// <see cref="Sounded"/> (or, by clip name, through <see cref="ISoundEvents"/>); the controller
-/// keeps the mute flag that the player's sound setting drives.
+/// keeps the mute flag that the player's sound setting drives, and the volume of the settings' slider.
 /// </summary>
 public sealed class AudioController : Component, ISoundEvents
 {

@@ -3,7 +3,7 @@ namespace Skyraise.Platform.Audio;
 /// <summary>
 /// The moments a game makes a sound. The clips belong to the front end, which subscribes here
 /// and plays them; a front end without sound subscribes to nothing. Neither event is raised
-/// while the player has the sound off.
+/// while the player has the sound off or the volume at 0.
 /// </summary>
 public interface ISoundEvents
 {
