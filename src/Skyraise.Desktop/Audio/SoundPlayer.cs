@@ -24,6 +24,7 @@ internal sealed class SoundPlayer : IDisposable
     private readonly ISoundEvents _events;
     private readonly Action<string> _onOneShot;
     private readonly Action _onPress;
+    private readonly Action _onVolume;
     private int _nextClick;
 
     private SoundPlayer(ISoundEvents events)
@@ -35,8 +36,11 @@ internal sealed class SoundPlayer : IDisposable
         _events = events;
         _onOneShot = Play;
         _onPress = Click;
+        _onVolume = ApplyVolume;
         _events.OneShot += _onOneShot;
         _events.Press += _onPress;
+        _events.VolumeChanged += _onVolume;
+        ApplyVolume();
     }
 
     /// <summary>
@@ -63,6 +67,7 @@ internal sealed class SoundPlayer : IDisposable
     {
         _events.OneShot -= _onOneShot;
         _events.Press -= _onPress;
+        _events.VolumeChanged -= _onVolume;
 
         for (var i = 0; i < _effects.Length; i++)
         {
@@ -111,6 +116,9 @@ internal sealed class SoundPlayer : IDisposable
         Raylib.PlaySound(voices[_nextVoice[index]]);
         _nextVoice[index] = (_nextVoice[index] + 1) % voices.Length;
     }
+
+    /// <summary>The whole output at once, so sounds already playing follow the change too.</summary>
+    private void ApplyVolume() => Raylib.SetMasterVolume(_events.Volume);
 
     private void Click()
     {

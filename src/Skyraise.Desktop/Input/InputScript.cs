@@ -8,7 +8,8 @@ namespace Skyraise.Desktop.Input;
 /// A timed list of clicks, drags and key presses for playing the game through the real window.
 /// One step a line: seconds since start, then "click X Y", "drag X1 Y1 X2 Y2 SECONDS",
 /// "move X Y" (the pointer goes there without pressing, to hover) or "key NAME" with NAME one of
-/// return, escape, space, 1 to 5, p, l, v, s, a. Coordinates are in the 1080 × 1920 reference screen with the origin at the
+/// return, escape, space, 1 to 5, p, l, v, s, a, pause, - and +. Coordinates are in the
+/// 1080 × 1920 reference screen with the origin at the
 /// top-left, as read off a screenshot scaled to that size. Blank lines and "#" comments are skipped.
 /// </summary>
 internal sealed class InputScript
@@ -83,6 +84,9 @@ internal sealed class InputScript
         "v" => Key.V,
         "s" => Key.S,
         "a" => Key.A,
+        "pause" => Key.Pause,
+        "-" => Key.Minus,
+        "+" => Key.Plus,
         _ => null,
     };
 

@@ -24,6 +24,16 @@ internal sealed class KeyboardInput
         (KeyboardKey.S, Key.S),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.KpEnter, Key.Return),
+
+        // Not every keyboard has a Pause key; F9 is on all of them.
+        (KeyboardKey.Pause, Key.Pause),
+        (KeyboardKey.F9, Key.Pause),
+        (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpSubtract, Key.Minus),
+
+        // + shares its key with = on most layouts, where it needs no Shift.
+        (KeyboardKey.Equal, Key.Plus),
+        (KeyboardKey.KpAdd, Key.Plus),
     ];
 
     /// <summary>One notch of the wheel counts as fingers moving this many pixels apart.</summary>

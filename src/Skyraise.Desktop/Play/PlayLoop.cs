@@ -67,13 +67,21 @@ internal sealed class PlayLoop
         {
             // Nobody plays: no key, a pointer that never goes down, nothing for the widgets to route.
             input.BeginFrame();
-            _ads?.Advance(seconds);
+            AdvanceAds(seconds);
         }
         else
         {
+            // The pause key is the game's even over an ad, which takes every other key.
             Input.Poll(input, Runtime.ScreenSize, PlayedSeconds, seconds);
-            _ads?.Advance(seconds);
-            _overlay?.TakeInput(input, Runtime.ScreenSize);
+            Host.TakePauseKeys();
+            AdvanceAds(seconds);
+
+            // The pause screen is drawn over the ad, so the ad takes no press while it is up.
+            if (!Host.Paused)
+            {
+                _overlay?.TakeInput(input, Runtime.ScreenSize);
+            }
+
             Ui.Route(input);
         }
 
@@ -93,6 +101,15 @@ internal sealed class PlayLoop
         for (var i = 0; i < _observers.Count; i++)
         {
             _observers[i].AfterFrame(this);
+        }
+    }
+
+    /// <summary>The ad's clocks stop with the game's while the player has paused.</summary>
+    private void AdvanceAds(float seconds)
+    {
+        if (!Host.Paused)
+        {
+            _ads?.Advance(seconds);
         }
     }
 }

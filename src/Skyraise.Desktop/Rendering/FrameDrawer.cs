@@ -69,8 +69,15 @@ internal sealed class FrameDrawer
         Raylib.BeginDrawing();
         _site.Draw();
         _map.Draw();
-        _widgets.Draw();
+        // The pause screen goes over the ad's banner and over a full-screen ad too (a pause stops the
+        // ad as well), so it is drawn after them.
+        var pause = _loop.Host.Paused && _loop.Overlay is not null ? _loop.Host.PauseScreen.Canvas : null;
+        _widgets.Draw(leaveOut: pause);
         _loop.Overlay?.Draw(screen, _fonts.Font);
+        if (pause is not null)
+        {
+            _widgets.DrawOnly(pause);
+        }
         if (Autoplayer is { } player)
         {
             DrawFinger(player, screen, frameSeconds);

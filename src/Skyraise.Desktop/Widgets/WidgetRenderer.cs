@@ -28,9 +28,22 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 
     public FontTextMeasurer Measurer { get; } = new(fonts);
 
-    public void Draw()
+    /// <summary>Draws every canvas but <paramref name="leaveOut"/>, which a front end draws later over something of its own.</summary>
+    public void Draw(Canvas? leaveOut = null)
     {
-        _tree.Collect(scene);
+        _tree.Collect(scene, leaveOut);
+        DrawCollected();
+    }
+
+    /// <summary>Draws <paramref name="canvas"/>'s widgets alone, over whatever was drawn since the others.</summary>
+    public void DrawOnly(Canvas canvas)
+    {
+        _tree.Collect(canvas);
+        DrawCollected();
+    }
+
+    private void DrawCollected()
+    {
         var height = (float)Raylib.GetScreenHeight();
         for (var i = 0; i < _tree.Count; i++)
         {

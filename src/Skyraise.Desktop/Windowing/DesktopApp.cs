@@ -103,7 +103,7 @@ public static class DesktopApp
     private static bool Play(DesktopOptions options, PlayLoop loop, FrameDrawer drawer, GameWindow gameWindow, QuitSignals signals, ILog log)
     {
         var host = loop.Host;
-        var window = new WindowLifecycle(host);
+        var window = new WindowLifecycle(host, pauseOnFocusLoss: loop.Input is WindowInput);
 
         var lastFrame = options.LastFrame;
         var shotSaved = true;

@@ -16,14 +16,15 @@ namespace Skyraise.Game;
 /// Escape closes the top window or asks to leave. Over a window, Return presses its main button,
 /// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD. One window is
 /// up at a time, the others wait their turn, and the question to leave goes over everything: the
-/// rule is written down on <see cref="WindowStack"/>.
+/// rule is written down on <see cref="WindowStack"/>. The pause key is the host's (see
+/// <see cref="PauseScreen"/>), as it must answer while the scene stands still.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
     internal const float TapEffectSeconds = 0.4f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
-    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window";
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window\nF9 or PAUSE pause · - + volume";
 
     private readonly Key[] _rowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 

@@ -18,6 +18,7 @@ internal static class GameScene
         scene.CreateObject("ABTest", services.Transform).AddComponent<ABTest>();
 
         HudLayout.Build(scene);
+        PauseHud.Build(scene);
         SiteLayout.MainCamera(scene);
         SiteLayout.Ground(scene);
         SiteLayout.Bulldozer(scene);

@@ -273,7 +273,7 @@ internal static class HudLayout
         return window;
     }
 
-    /// <summary>The settings button under the building bar, and the window it opens: the sound and vibration toggles, and the save export, import and restore.</summary>
+    /// <summary>The settings button under the building bar, and the window it opens: the sound and vibration toggles, the volume, the save export, import and restore, and the pause.</summary>
     private static void SettingsWindow(Scene scene, Transform parent, Transform buttonParent)
     {
         var holder = Fill(scene, parent, "Settings");
@@ -281,18 +281,22 @@ internal static class HudLayout
         animator.AddState("Hide");
         animator.AddState("Show");
         var window = Backdrop(scene, holder.Transform, "Settings Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 920f), WindowColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 1100f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f).Text = "SETTINGS";
         var component = holder.AddComponent<SettingsWindow>();
         component._panel = window;
-        component._soundButtons = SettingsToggle(scene, panel.Transform, "Sound", "SOUND", 90f, component, 0);
-        component._vibroButtons = SettingsToggle(scene, panel.Transform, "Vibration", "VIBRATION", -60f, component, 1);
-        Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-270f, -190f), new Vector2(250f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
-        Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(0f, -190f), new Vector2(250f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
-        Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
-        component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
-        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 240f), new Vector2(800f, 170f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
-        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _).OnClick += component.Show;
+        component._soundButtons = SettingsToggle(scene, panel.Transform, "Sound", "SOUND", 150f, component, 0);
+        component._vibroButtons = SettingsToggle(scene, panel.Transform, "Vibration", "VIBRATION", 20f, component, 1);
+        VolumeRow(scene, panel.Transform, -110f, component);
+        Button(scene, panel.Transform, "Export", Middle, Middle, new Vector2(-270f, -240f), new Vector2(250f, 100f), Blue, "EXPORT", 44f, out _).OnClick += component.ExportSave;
+        Button(scene, panel.Transform, "Import", Middle, Middle, new Vector2(0f, -240f), new Vector2(250f, 100f), Blue, "IMPORT", 44f, out _).OnClick += component.ImportSave;
+        Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -240f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
+        component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -325f), new Vector2(780f, 70f), 30f);
+        Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 310f), new Vector2(800f, 190f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
+        var pause = Button(scene, panel.Transform, "Pause", BottomCentre, BottomCentre, new Vector2(-170f, 40f), new Vector2(300f, 100f), Gold, "PAUSE", 44f, out _);
+        pause.OnClick += component.PauseGame;
+        Hint(scene, pause, "F9");
+        Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(170f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
         var button = Button(scene, buttonParent, "Settings Button", TopCentre, TopCentre, new Vector2(0f, -320f), new Vector2(260f, 80f), Rgba.FromBytes(107, 116, 146), "SETTINGS", 36f, out _);
@@ -310,6 +314,21 @@ internal static class HudLayout
         on.OnClick += () => window.Change(type);
         off.OnClick += () => window.Change(type);
         return new([on.GameObject], [off.GameObject]);
+    }
+
+    /// <summary>The volume's row: its caption and figure, then - and + either side of a bar that fills with it.</summary>
+    private static void VolumeRow(Scene scene, Transform parent, float y, SettingsWindow window)
+    {
+        var row = Rect(scene, parent, "Volume Row", Middle, Middle, new Vector2(0f, y), new Vector2(760f, 120f));
+        Label(scene, row.Transform, "Caption", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(240f, 90f), 52f, TextAlignment.Left).Text = "VOLUME";
+        window._volumeLabel = Label(scene, row.Transform, "Figure", LeftMiddle, LeftMiddle, new Vector2(245f, 0f), new Vector2(135f, 90f), 40f, TextAlignment.Left);
+        window._volumeDown = Button(scene, row.Transform, "Volume Down", LeftMiddle, LeftMiddle, new Vector2(386f, 0f), new Vector2(100f, 100f), Blue, "-", 64f, out _);
+        window._volumeFill = Bar(scene, row.Transform, "Volume Bar", LeftMiddle, LeftMiddle, new Vector2(498f, 0f), new Vector2(150f, 36f), Blue);
+        window._volumeUp = Button(scene, row.Transform, "Volume Up", LeftMiddle, LeftMiddle, new Vector2(660f, 0f), new Vector2(100f, 100f), Blue, "+", 64f, out _);
+        window._volumeDown.OnClick += () => window.ChangeVolume(-1);
+        window._volumeUp.OnClick += () => window.ChangeVolume(1);
+        Hint(scene, window._volumeDown, "-");
+        Hint(scene, window._volumeUp, "+");
     }
 
     private static QuitWindow QuitWindow(Scene scene, Transform parent)

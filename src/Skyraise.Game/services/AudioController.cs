@@ -9,7 +9,7 @@ namespace Skyraise.Game;
 /// The game's one sound player: three effect sounds played as one-shots, and a press on any
 /// HUD control. The clips themselves belong to the front end, which hears each one-shot through
 /// <see cref="Sounded"/> (or, by clip name, through <see cref="ISoundEvents"/>); the controller
-/// keeps the mute flag that the player's sound setting drives.
+/// keeps the mute flag that the player's sound setting drives, and the volume of the settings' slider.
 /// </summary>
 public sealed class AudioController : Component, ISoundEvents
 {
@@ -22,6 +22,7 @@ public sealed class AudioController : Component, ISoundEvents
 
     private readonly List<Button> _buttons = new(32);
     private Action? _onClick;
+    private float _volume = 1f;
 
     public static AudioController? Instance { get; internal set; }
 
@@ -34,8 +35,27 @@ public sealed class AudioController : Component, ISoundEvents
 
     public event Action? Press;
 
+    public event Action? VolumeChanged;
+
     /// <summary>While muted nothing is played at all, so a front end never has to check the flag for the effect sounds.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>The player's volume, 0 to 1; at 0 the controller is as silent as muted.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            var volume = Math.Clamp(value, 0f, 1f);
+            if (volume != _volume)
+            {
+                _volume = volume;
+                VolumeChanged?.Invoke();
+            }
+        }
+    }
+
+    private bool Silent => Muted || _volume <= 0f;
 
     protected override void Awake() => Instance = this;
 
@@ -80,7 +100,7 @@ public sealed class AudioController : Component, ISoundEvents
 
     public void Play(SoundType type)
     {
-        if (Muted)
+        if (Silent)
         {
             return;
         }
@@ -102,7 +122,7 @@ public sealed class AudioController : Component, ISoundEvents
 
     private void Pressed()
     {
-        if (!Muted)
+        if (!Silent)
         {
             Press?.Invoke();
         }

@@ -1,15 +1,19 @@
+using System.Globalization;
 using Corvantis.Device;
 using Corvantis.Modules.Settings;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
+using Skyraise.Platform.Input;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
 namespace Skyraise.Game;
 
 /// <summary>
-/// The settings panel: its toggles change the stored sound and vibration switches, and every
-/// change is applied at once to the sound player and the vibration service.
+/// The settings panel: its toggles change the stored sound and vibration switches, its - and +
+/// the stored volume, and every change is applied at once to the sound player and the vibration
+/// service. While it is open the - and + keys press the volume's buttons. Its PAUSE closes it
+/// and pauses the game.
 /// </summary>
 public sealed class SettingsWindow : Component
 {
@@ -21,6 +25,11 @@ public sealed class SettingsWindow : Component
     /// shows and hides it; the animator's "Show" and "Hide" states still mark which it is.
     /// </summary>
     internal GameObject? _panel;
+
+    internal Button? _volumeDown;
+    internal Button? _volumeUp;
+    internal Image? _volumeFill;
+    internal TextLabel? _volumeLabel;
 
     /// <summary>What the last export, import or restore did, or why an import or restore changed nothing.</summary>
     internal TextLabel? _transferMessage;
@@ -48,6 +57,20 @@ public sealed class SettingsWindow : Component
 
     /// <summary>0 toggles the sounds, 1 the vibration.</summary>
     public void Change(int type) => xSettings.Change((xSettings.SettingsButtonType)type);
+
+    /// <summary>Moves the volume by <paramref name="steps"/> presses of its - (negative) or + (positive).</summary>
+    public void ChangeVolume(int steps) => xSettings.ChangeVolume(steps);
+
+    /// <summary>The panel would only stand in the way of the pause screen, so it closes first.</summary>
+    public void PauseGame()
+    {
+        if (_showed)
+        {
+            Show();
+        }
+
+        PauseScreen.Instance?.Pause();
+    }
 
     public void Show()
     {
@@ -124,6 +147,11 @@ public sealed class SettingsWindow : Component
 
     protected override void Update()
     {
+        if (_showed)
+        {
+            VolumeKeys(Runtime.Input);
+        }
+
         if (_closeAfterImport < 0f)
         {
             return;
@@ -142,6 +170,47 @@ public sealed class SettingsWindow : Component
         if (AudioController.Instance is { } audio)
         {
             audio.Muted = !xSettings.SoundsOn;
+            audio.Volume = xSettings.Volume / (float)xSettings.MaxVolume;
+        }
+
+        RedrawVolume();
+    }
+
+    /// <summary>Each key through its button, so the end of the scale greys the key as it greys the button.</summary>
+    private void VolumeKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Minus))
+        {
+            _volumeDown?.Click();
+        }
+
+        if (input.GetKeyDown(Key.Plus))
+        {
+            _volumeUp?.Click();
+        }
+    }
+
+    private void RedrawVolume()
+    {
+        var volume = xSettings.Volume;
+        if (_volumeFill is not null)
+        {
+            _volumeFill.FillAmount = volume / (float)xSettings.MaxVolume;
+        }
+
+        if (_volumeLabel is not null)
+        {
+            _volumeLabel.Text = volume == 0 ? "OFF" : volume.ToString(CultureInfo.InvariantCulture) + " %";
+        }
+
+        if (_volumeDown is not null)
+        {
+            _volumeDown.Interactable = volume > 0;
+        }
+
+        if (_volumeUp is not null)
+        {
+            _volumeUp.Interactable = volume < xSettings.MaxVolume;
         }
     }
 

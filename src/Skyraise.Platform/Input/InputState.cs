@@ -42,6 +42,14 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
 
+    /// <summary>Whether <paramref name="key"/> went down this frame; a key taken here is not seen again by anyone later in the frame.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        var down = _keysDown[(int)key];
+        _keysDown[(int)key] = false;
+        return down;
+    }
+
     public void SetPinch(float pixelsApart) => PinchDelta = pixelsApart;
 
     /// <summary>Starts a new frame: nothing went down yet and the pointer has not moved.</summary>

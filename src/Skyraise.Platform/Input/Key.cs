@@ -16,4 +16,13 @@ public enum Key
     V,
     S,
     A,
+
+    /// <summary>Stops the game and starts it again; the window's Pause and F9 keys.</summary>
+    Pause,
+
+    /// <summary>Turns the sound down one step while the settings window is open.</summary>
+    Minus,
+
+    /// <summary>Turns the sound up one step while the settings window is open.</summary>
+    Plus,
 }

@@ -18,8 +18,8 @@ public sealed class WidgetTree
 
     public WidgetNode this[int index] => _nodes[index];
 
-    /// <summary>Rebuilds the list from the scene's active canvases as they stand now.</summary>
-    public void Collect(Scene scene)
+    /// <summary>Rebuilds the list from the scene's active canvases as they stand now, but for <paramref name="leaveOut"/> when one is named.</summary>
+    public void Collect(Scene scene, Canvas? leaveOut = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _nodes.Clear();
@@ -27,6 +27,10 @@ public sealed class WidgetTree
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            if (canvas == leaveOut)
+            {
+                continue;
+            }
 
             // A canvas inside another belongs to the outer tree and is walked with it.
             if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
@@ -34,6 +38,14 @@ public sealed class WidgetTree
                 Visit(canvas.GameObject, default, 1f, default, 1f);
             }
         }
+    }
+
+    /// <summary>Rebuilds the list from <paramref name="canvas"/>'s tree alone, for a front end that draws one canvas over something of its own.</summary>
+    public void Collect(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        _nodes.Clear();
+        Visit(canvas.GameObject, default, 1f, default, 1f);
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ public sealed class InputScriptTests
     [InlineData("V", Key.V)]
     [InlineData("s", Key.S)]
     [InlineData("a", Key.A)]
+    [InlineData("PAUSE", Key.Pause)]
+    [InlineData("-", Key.Minus)]
+    [InlineData("+", Key.Plus)]
     public void TheWindowKeysAreReadByName(string name, Key key)
     {
         var pointer = new ScriptedPointer(InputScript.Parse("0 key " + name));

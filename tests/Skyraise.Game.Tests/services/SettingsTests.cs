@@ -2,6 +2,7 @@ using Corvantis.Device;
 using Corvantis.Modules.Settings;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
+using Skyraise.Platform.Input;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Services;
 using Skyraise.Platform.UI;
@@ -194,5 +195,98 @@ public sealed class SettingsTests
         Assert.Equal(written == 1, xVibration.VibroOn);
         Assert.Equal(written == 0, AudioController.Instance.Muted);
         Assert.Equal(0, site.Prefs.FlushCount);
+    }
+
+    private static (string Figure, bool DownPressable, bool UpPressable) VolumeRow(SettingsWindow window) =>
+        (window._volumeLabel!.Text, window._volumeDown!.Interactable, window._volumeUp!.Interactable);
+
+    /// <summary>One frame in which the player presses <paramref name="key"/>.</summary>
+    private static void Press(GameRun run, Key key)
+    {
+        Runtime.Input.BeginFrame();
+        Runtime.Input.PressKey(key);
+        run.Host.Frame(GameRun.FrameSeconds);
+        Runtime.Input.BeginFrame();
+    }
+
+    [Fact]
+    public void TheVolumeStepsByItsButtonsAndKeysIsAppliedAtOnceAndAtTheNextStart()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(GameRun.FrameSeconds);
+        var audio = AudioController.Instance!;
+        var changes = 0;
+        audio.VolumeChanged += () => changes++;
+
+        // A fresh install plays at full volume; the keys do nothing while the window is closed.
+        Assert.Equal(1f, audio.Volume);
+        Press(run, Key.Minus);
+        Assert.Equal(1f, audio.Volume);
+
+        var window = Opened();
+        Assert.Equal(("100 %", true, false), VolumeRow(window));
+        Assert.True(window._volumeDown!.Click());
+        Press(run, Key.Minus);
+        Press(run, Key.Minus);
+        Assert.Equal(70, Runtime.Prefs.GetInt("Volume", -1));
+        Assert.Equal(0.7f, audio.Volume, 1e-6f);
+        Assert.Equal(3, changes);
+        Assert.Equal(0.7f, window._volumeFill!.FillAmount, 1e-6f);
+        Assert.Equal(("70 %", true, true), VolumeRow(window));
+        Press(run, Key.Plus);
+        Assert.Equal(80, Runtime.Prefs.GetInt("Volume", -1));
+
+        run.QuitAndRestart();
+        run.Play(GameRun.FrameSeconds);
+        Assert.Equal(0.8f, AudioController.Instance!.Volume, 1e-6f);
+        Assert.Equal(("80 %", true, true), VolumeRow(Window()));
+    }
+
+    [Fact]
+    public void AtZeroNothingSoundsAndMinusIsGreyedAndPlusBringsTheSoundBack()
+    {
+        using var run = GameRun.Fresh();
+        run.Play(GameRun.FrameSeconds);
+        var heard = Heard();
+        var window = Opened();
+        for (var press = 0; press < 12; press++)
+        {
+            Press(run, Key.Minus);
+        }
+
+        Assert.Equal(0, Runtime.Prefs.GetInt("Volume", -1));
+        Assert.Equal(("OFF", false, true), VolumeRow(window));
+        Assert.False(window._volumeDown!.Click());
+        Assert.False(AudioController.Instance!.Muted);
+        AudioController.Instance.Play(AudioController.SoundType.Upgrade);
+        Assert.Empty(heard);
+
+        Assert.True(window._volumeUp!.Click());
+        AudioController.Instance.Play(AudioController.SoundType.Upgrade);
+        Assert.Equal([AudioController.SoundType.Upgrade], heard);
+        Assert.Equal(0.1f, AudioController.Instance.Volume, 1e-6f);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"Volume\":40}}", 40)]
+    [InlineData("{\"ints\":{\"Volume\":250}}", 100)]
+    [InlineData("{\"ints\":{\"Volume\":-30}}", 0)]
+    [InlineData("{\"ints\":{\"Volume\":2147483647}}", 100)]
+    [InlineData("{\"ints\":{\"Volume\":0.5}}", 100)]
+    [InlineData("{\"ints\":{\"Volume\":\"loud\"}}", 100)]
+    [InlineData("{\"strings\":{\"Volume\":\"40\"}}", 100)]
+    public void AVolumeEditedByHandIsHeldToItsRangeAndOneThatIsNoWholeNumberIsFull(string store, int volume)
+    {
+        using var run = GameRun.FreshWithStore(store);
+        run.Play(GameRun.FrameSeconds);
+
+        Assert.Equal(volume / 100f, AudioController.Instance!.Volume, 1e-6f);
+        Assert.Equal(volume == 0 ? "OFF" : $"{volume} %", Window()._volumeLabel!.Text);
+
+        // The next press steps from the value shown, not from what the file held.
+        var window = Opened();
+        var step = volume == 0 ? 1 : -1;
+        Assert.True((step > 0 ? window._volumeUp! : window._volumeDown!).Click());
+        Assert.Equal(volume + step * 10, Runtime.Prefs.GetInt("Volume", -1));
     }
 }

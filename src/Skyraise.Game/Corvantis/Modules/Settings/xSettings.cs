@@ -13,6 +13,13 @@ public static class xSettings
 {
     private const string SoundKey = "SoundOn";
     private const string VibroKey = "VibroOn";
+    private const string VolumeKey = "Volume";
+
+    /// <summary>The loudest the volume goes, in percent: where a fresh install starts.</summary>
+    public const int MaxVolume = 100;
+
+    /// <summary>How far one press of the volume's - or + moves it, in percent.</summary>
+    public const int VolumeStep = 10;
 
     public enum SettingsButtonType
     {
@@ -46,6 +53,17 @@ public static class xSettings
     {
         get => Runtime.Prefs.GetInt(VibroKey, 1) == 1;
         set => Runtime.Prefs.SetInt(VibroKey, value ? 1 : 0);
+    }
+
+    /// <summary>
+    /// The sound's loudness in percent, 0 (silent) to <see cref="MaxVolume"/>. A value edited by
+    /// hand past either end reads as that end; one the store cannot read as a whole number reads
+    /// as the default, full.
+    /// </summary>
+    public static int Volume
+    {
+        get => Math.Clamp(Runtime.Prefs.GetInt(VolumeKey, MaxVolume), 0, MaxVolume);
+        set => Runtime.Prefs.SetInt(VolumeKey, Math.Clamp(value, 0, MaxVolume));
     }
 
     public static void Launch(SettingsButtonPreset VibroButtons, SettingsButtonPreset SoundButtons, Action? Callback)
@@ -84,6 +102,14 @@ public static class xSettings
             VibroOn = !VibroOn;
         }
 
+        OnSettingsChange?.Invoke();
+        Redraw();
+    }
+
+    /// <summary>Moves the volume by <paramref name="steps"/> presses of - (negative) or + (positive), no further than its ends, and applies it.</summary>
+    public static void ChangeVolume(int steps)
+    {
+        Volume += steps * VolumeStep;
         OnSettingsChange?.Invoke();
         Redraw();
     }
