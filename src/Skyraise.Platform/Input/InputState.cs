@@ -10,6 +10,7 @@ namespace Skyraise.Platform.Input;
 public sealed class InputState
 {
     private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
 
     public bool PointerHeld { get; private set; }
 
@@ -42,12 +43,16 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
 
+    /// <summary>The pad's button went down this frame, on any pad connected.</summary>
+    public bool GetPadDown(PadButton button) => _padDown[(int)button];
+
     public void SetPinch(float pixelsApart) => PinchDelta = pixelsApart;
 
     /// <summary>Starts a new frame: nothing went down yet and the pointer has not moved.</summary>
     public void BeginFrame()
     {
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
         MouseX = 0f;
         PinchDelta = 0f;
         PointerDown = false;
@@ -62,6 +67,7 @@ public sealed class InputState
     public void Withhold()
     {
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
         MouseX = 0f;
         PinchDelta = 0f;
         PointerUp = PointerHeld && !PointerDown;
@@ -70,6 +76,8 @@ public sealed class InputState
     }
 
     public void PressKey(Key key) => _keysDown[(int)key] = true;
+
+    public void PressPad(PadButton button) => _padDown[(int)button] = true;
 
     /// <summary>A finger leaves the screen where it was: it comes up if it was down, and hovers over nothing after.</summary>
     public void LiftOff()

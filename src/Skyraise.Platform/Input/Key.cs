@@ -16,4 +16,15 @@ public enum Key
     V,
     S,
     A,
+    B,
+
+    /// <summary>Tab: the focus goes to the next button in reading order.</summary>
+    Tab,
+
+    /// <summary>Shift and Tab together: the focus goes back one button.</summary>
+    BackTab,
+    Up,
+    Down,
+    Left,
+    Right,
 }
