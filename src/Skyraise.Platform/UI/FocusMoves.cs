@@ -15,8 +15,6 @@ public static class FocusMoves
     /// </summary>
     private const float SidewaysWeight = 3f;
 
-    /// <summary>A button must stand this many pixels further the asked way to count as being that way.</summary>
-    private const float Ahead = 1f;
 
     /// <summary>
     /// Writes the indices of <paramref name="rects"/> into <paramref name="order"/> as a reader
@@ -69,12 +67,16 @@ public static class FocusMoves
                 continue;
             }
 
+            // Its middle must be past this one's edge: a button level with this one, a little
+            // higher or taller, is beside it, not above it.
             var rect = rects[i];
-            var along = Vector2.Dot(rect.Center - from.Center, direction);
-            if (along < Ahead)
+            var edge = Vector2.Dot(direction, Vector2.One) > 0f ? Vector2.Dot(from.Max, direction) : Vector2.Dot(from.Min, direction);
+            if (Vector2.Dot(rect.Center, direction) <= edge)
             {
                 continue;
             }
+
+            var along = Vector2.Dot(rect.Center - from.Center, direction);
 
             // Sideways counts only the gap between the two spans: a button overlapping this one's
             // column (or row) is straight ahead however its middle stands.
