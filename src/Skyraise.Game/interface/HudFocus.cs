@@ -157,6 +157,8 @@ internal sealed class HudFocus(GameObject hud, WindowStack windows)
     {
         if (_scope is null)
         {
+            // The search adds to the list it is given.
+            _buttons.Clear();
             hud.GetComponentsInChildren(_buttons);
 
             // The site's own button is the stop with no button focused.

@@ -29,7 +29,7 @@ public sealed class Interface : Component, IQuitRequest
 
     private readonly Key[] _rowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
-    private static readonly (Key Key, PadButton Pad, Vector2 Direction)[] Moves =
+    private readonly (Key Key, PadButton Pad, Vector2 Direction)[] _moves =
     [
         (Key.Up, PadButton.Up, Vector2.UnitY),
         (Key.Down, PadButton.Down, -Vector2.UnitY),
@@ -124,6 +124,9 @@ public sealed class Interface : Component, IQuitRequest
         }
     }
 
+    /// <summary>After everything that may open a window this frame, so the ring is never drawn on the HUD under a new window.</summary>
+    protected override void LateUpdate() => _focus?.Follow(pointerDown: false);
+
     /// <summary>The moment the player leaves is stamped for the offline income; coming back stamps nothing.</summary>
     protected override void OnApplicationPause(bool paused)
     {
@@ -200,11 +203,11 @@ public sealed class Interface : Component, IQuitRequest
             return true;
         }
 
-        for (var i = 0; i < Moves.Length; i++)
+        for (var i = 0; i < _moves.Length; i++)
         {
-            if (input.GetKeyDown(Moves[i].Key) || input.GetPadDown(Moves[i].Pad))
+            if (input.GetKeyDown(_moves[i].Key) || input.GetPadDown(_moves[i].Pad))
             {
-                _focus.Move(Moves[i].Direction);
+                _focus.Move(_moves[i].Direction);
                 return true;
             }
         }
