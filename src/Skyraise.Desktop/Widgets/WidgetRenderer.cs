@@ -27,8 +27,8 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     /// dark buttons. Widths in reference pixels.
     /// </summary>
     private const float RingGap = 6f;
-    private const float RingDark = 4f;
-    private const float RingBright = 8f;
+    private const float RingDark = 5f;
+    private const float RingBright = 10f;
     private static readonly Color RingDarkColour = new(16, 18, 28, 255);
     private static readonly Color RingBrightColour = new(255, 216, 0, 255);
 
