@@ -185,24 +185,24 @@ public sealed class FocusTests
     [MemberData(nameof(PadAsKeys))]
     public void TheDpadMovesTheFocusAsTheArrowsDo(PadButton pad, Key key)
     {
-        string? byKey;
+        // Twice that way from the site: the first press finds a button, the second moves on from it or stays at the edge.
+        List<string?> byKey = [];
         using (var run = Started())
         {
             Press(run, key);
-            byKey = Focused;
+            byKey.Add(Focused);
             Press(run, key);
-            byKey += " " + Focused;
+            byKey.Add(Focused);
         }
 
+        Assert.NotNull(byKey[0]);
         using (var run = Started())
         {
             Press(run, pad);
-            var byPad = Focused;
+            var first = Focused;
             Press(run, pad);
-            Assert.Equal(byKey, byPad + " " + Focused);
+            Assert.Equal(byKey, [first, Focused]);
         }
-
-        Assert.NotNull(byKey.Split(' ')[0]);
     }
 
     [Fact]
