@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyraise.Platform.Input;
 
 /// <summary>
-/// What the player did this frame: keys that went down, the pointer (first mouse button or
+/// What the player did this frame: keys and gamepad buttons that went down, the pointer (first mouse button or
 /// touch) and the horizontal pointer movement ("Mouse X"). The front end writes it before each
 /// frame; the game only reads it.
 /// </summary>
