@@ -62,6 +62,15 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
                 }
             }
 
+            // The keys and the pad reach the close too: back closes it early, and once it has
+            // paid, the press that would take a window's reward takes this one.
+            var back = input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.B);
+            var done = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A);
+            if (back || (done && network.RewardEarned))
+            {
+                network.Close();
+            }
+
             input.Withhold();
             return true;
         }

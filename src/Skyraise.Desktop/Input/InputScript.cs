@@ -7,9 +7,10 @@ namespace Skyraise.Desktop.Input;
 /// <summary>
 /// A timed list of clicks, drags and key presses for playing the game through the real window.
 /// One step a line: seconds since start, then "click X Y", "drag X1 Y1 X2 Y2 SECONDS",
-/// "move X Y" (the pointer goes there without pressing, to hover) or "key NAME" with NAME one of
-/// return, escape, space, 1 to 5, p, l, v, s, a, pause, - and +. Coordinates are in the
-/// 1080 × 1920 reference screen with the origin at the
+/// "move X Y" (the pointer goes there without pressing, to hover), "key NAME" with NAME one of
+/// return, escape, space, 1 to 5, p, l, v, s, a, b, tab, shift-tab, up, down, left, right, pause, - and +, or
+/// "pad NAME" for a gamepad's button with NAME one of up, down, left, right (the d-pad or the
+/// stick), a, b, x, y, start. Coordinates are in the 1080 × 1920 reference screen with the origin at the
 /// top-left, as read off a screenshot scaled to that size. Blank lines and "#" comments are skipped.
 /// </summary>
 internal sealed class InputScript
@@ -65,7 +66,8 @@ internal sealed class InputScript
                 new Vector2(Number(words[2], line), Number(words[3], line)), new Vector2(Number(words[4], line), Number(words[5], line)), Number(words[6], line)),
             "move" when words.Length == 4 => new ScriptStep(at, ScriptAction.Move, new Vector2(Number(words[2], line), Number(words[3], line)), default, 0f),
             "key" when words.Length == 3 && KeyNamed(words[2]) is { } key => new ScriptStep(at, ScriptAction.Key, default, default, 0f, key),
-            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS, move X Y or key NAME"),
+            "pad" when words.Length == 3 && PadNamed(words[2]) is { } pad => new ScriptStep(at, ScriptAction.Pad, default, default, 0f, Pad: pad),
+            _ => throw new FormatException($"line {line}: \"{string.Join(' ', words)}\" is not click X Y, drag X1 Y1 X2 Y2 SECONDS, move X Y, key NAME or pad NAME"),
         };
     }
 
@@ -87,6 +89,27 @@ internal sealed class InputScript
         "pause" => Key.Pause,
         "-" => Key.Minus,
         "+" => Key.Plus,
+        "b" => Key.B,
+        "tab" => Key.Tab,
+        "shift-tab" => Key.BackTab,
+        "up" => Key.Up,
+        "down" => Key.Down,
+        "left" => Key.Left,
+        "right" => Key.Right,
+        _ => null,
+    };
+
+    private static PadButton? PadNamed(string word) => word.ToLowerInvariant() switch
+    {
+        "up" => PadButton.Up,
+        "down" => PadButton.Down,
+        "left" => PadButton.Left,
+        "right" => PadButton.Right,
+        "a" => PadButton.A,
+        "b" => PadButton.B,
+        "x" => PadButton.X,
+        "y" => PadButton.Y,
+        "start" => PadButton.Start,
         _ => null,
     };
 

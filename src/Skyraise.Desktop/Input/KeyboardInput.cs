@@ -3,7 +3,10 @@ using Skyraise.Platform.Input;
 
 namespace Skyraise.Desktop.Input;
 
-/// <summary>The keys the game listens to, and two fingers or the mouse wheel as a pinch, from the window.</summary>
+/// <summary>
+/// The keys the game listens to, and two fingers or the mouse wheel as a pinch, from the window.
+/// Tab and the arrows repeat while held, as they do in any list; Shift turns Tab back.
+/// </summary>
 internal sealed class KeyboardInput
 {
     private readonly TouchPinch _fingers = new();
@@ -23,6 +26,7 @@ internal sealed class KeyboardInput
         (KeyboardKey.V, Key.V),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.A, Key.A),
+        (KeyboardKey.B, Key.B),
         (KeyboardKey.KpEnter, Key.Return),
 
         // Not every keyboard has a Pause key; F9 is on all of them.
@@ -34,6 +38,14 @@ internal sealed class KeyboardInput
         // + shares its key with = on most layouts, where it needs no Shift.
         (KeyboardKey.Equal, Key.Plus),
         (KeyboardKey.KpAdd, Key.Plus),
+    ];
+
+    private readonly (KeyboardKey From, Key To)[] _moves =
+    [
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
     ];
 
     /// <summary>One notch of the wheel counts as fingers moving this many pixels apart.</summary>
@@ -49,5 +61,21 @@ internal sealed class KeyboardInput
                 input.PressKey(_keys[i].To);
             }
         }
+
+        for (var i = 0; i < _moves.Length; i++)
+        {
+            if (Pressed(_moves[i].From))
+            {
+                input.PressKey(_moves[i].To);
+            }
+        }
+
+        if (Pressed(KeyboardKey.Tab))
+        {
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            input.PressKey(shift ? Key.BackTab : Key.Tab);
+        }
     }
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

@@ -6,11 +6,12 @@ namespace Skyraise.Desktop.Input;
 
 /// <summary>
 /// The window's keys beside a source that owns the pointer (the autoplayer): the player watching
-/// it can still press Escape, the shortcuts and the wheel, while the pointer stays the autoplayer's.
+/// it can still press Escape, the shortcuts, the wheel and a gamepad, while the pointer stays the autoplayer's.
 /// </summary>
 internal sealed class KeysBeside(IInputSource pointer) : IInputSource
 {
     private readonly KeyboardInput _keys = new();
+    private readonly GamepadInput _pads = new();
 
     /// <summary>The source the pointer comes from.</summary>
     public IInputSource Pointer => pointer;
@@ -19,5 +20,6 @@ internal sealed class KeysBeside(IInputSource pointer) : IInputSource
     {
         pointer.Poll(input, screenSize, playedSeconds, frameSeconds);
         _keys.Poll(input);
+        _pads.Poll(input, frameSeconds);
     }
 }

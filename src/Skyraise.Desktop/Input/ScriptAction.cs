@@ -6,4 +6,5 @@ internal enum ScriptAction
     Drag,
     Key,
     Move,
+    Pad,
 }

@@ -7,7 +7,7 @@ namespace Skyraise.Desktop.Input;
 /// <summary>
 /// Plays an input script into the frame's input in place of the mouse: a click holds the pointer
 /// down for one frame and lifts it on the next, a drag moves it in a straight line while held, a
-/// move puts it down nowhere and leaves it there, hovering.
+/// move puts it down nowhere and leaves it there, hovering. Key and pad steps press for one frame.
 /// </summary>
 internal sealed class ScriptedPointer(InputScript script) : IInputSource
 {
@@ -81,6 +81,9 @@ internal sealed class ScriptedPointer(InputScript script) : IInputSource
                     break;
                 case ScriptAction.Key:
                     input.PressKey(step.Key);
+                    break;
+                case ScriptAction.Pad:
+                    input.PressPad(step.Pad);
                     break;
             }
         }

@@ -10,7 +10,8 @@ namespace Skyraise.Desktop.Widgets;
 /// <summary>
 /// Draws the scene's canvases over the 3D view each frame: images as (rounded) rectangles with
 /// their fill, tinted by the state of a button on the same object (lighter while hovered), then labels fitted to their
-/// boxes. Sprites are not loaded yet, so an image draws its colour whatever sprite it names.
+/// boxes, and last the keys' focus ring around its button. Sprites are not loaded yet, so an image
+/// draws its colour whatever sprite it names.
 /// </summary>
 internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
 {
@@ -19,6 +20,17 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     /// <summary>How far a hovered button's colour goes towards white: enough to see, not enough to read as pressed.</summary>
     private const float HoverLight = 0.15f;
     private const float GreyedDesaturation = 0.8f;
+
+    /// <summary>
+    /// The focus ring is a bright band between two dark ones, so one of them stands out on any
+    /// background: the dark ones on the sky and the light panels, the bright one on the night and the
+    /// dark buttons. Widths in reference pixels.
+    /// </summary>
+    private const float RingGap = 6f;
+    private const float RingDark = 5f;
+    private const float RingBright = 10f;
+    private static readonly Color RingDarkColour = new(16, 18, 28, 255);
+    private static readonly Color RingBrightColour = new(255, 216, 0, 255);
 
     /// <summary>raylib's own gap between the lines of a text, which its measurements count in.</summary>
     private const float LineGap = 2f;
@@ -45,9 +57,15 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
     private void DrawCollected()
     {
         var height = (float)Raylib.GetScreenHeight();
+        var focused = -1;
         for (var i = 0; i < _tree.Count; i++)
         {
             var node = _tree[i];
+            if (node.Button is { ShowsFocus: true })
+            {
+                focused = i;
+            }
+
             if (node.Image is { Enabled: true } image)
             {
                 DrawImage(node, image, height);
@@ -58,6 +76,31 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
                 DrawLabel(node, label, height);
             }
         }
+
+        // Over everything, its button's captions and children included, so nothing hides where the focus is.
+        if (focused >= 0)
+        {
+            DrawFocusRing(_tree[focused], height);
+        }
+    }
+
+    private static void DrawFocusRing(WidgetNode node, float height)
+    {
+        var scale = MathF.Max(node.Scale, 0.4f);
+        var radius = node.Image?.CornerRadius * node.Scale ?? 0f;
+        var inner = RingGap * scale;
+        Band(node.Rect, radius, inner, RingDark * scale, RingDarkColour, height);
+        Band(node.Rect, radius, inner + RingDark * scale, RingBright * scale, RingBrightColour, height);
+        Band(node.Rect, radius, inner + (RingDark + RingBright) * scale, RingDark * scale, RingDarkColour, height);
+    }
+
+    /// <summary>A band of <paramref name="width"/> pixels round <paramref name="rect"/>, starting <paramref name="offset"/> pixels out, its corners following the button's.</summary>
+    private static void Band(ScreenRect rect, float radius, float offset, float width, Color colour, float height)
+    {
+        var middle = offset + width * 0.5f;
+        var around = UiSpace.ToWindow(new ScreenRect(rect.X - middle, rect.Y - middle, rect.Width + 2f * middle, rect.Height + 2f * middle), height);
+        var roundness = UiSpace.Roundness(radius + middle, around.Width, around.Height);
+        Raylib.DrawRectangleRoundedLinesEx(around, roundness, CornerSegments, width, colour);
     }
 
     private static void DrawImage(WidgetNode node, Image image, float height)

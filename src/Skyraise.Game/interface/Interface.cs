@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvantis.Device;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
@@ -12,21 +13,32 @@ namespace Skyraise.Game;
 /// The heads-up display: it holds the windows, turns a tap on the site into the crew's boost,
 /// keeps the camera mode, keeps the environment button's look, and switches to the completion
 /// screen and back. The keyboard stands in for the buttons: 1, 2 and 3 buy the upgrades, P opens
-/// the park, L the sites, V switches the view, S opens the settings, Space taps the site, and
-/// Escape closes the top window or asks to leave. Over a window, Return presses its main button,
-/// the digits its numbered rows (the park's upgrades, the sites) and A its WATCH AD. One window is
-/// up at a time, the others wait their turn, and the question to leave goes over everything: the
-/// rule is written down on <see cref="WindowStack"/>. The pause key is the host's (see
-/// <see cref="PauseScreen"/>), as it must answer while the scene stands still.
+/// the park, L the sites, V switches the view, S opens the settings, B takes the offer at the
+/// edge, Space taps the site, and Escape closes the top window or asks to leave. Over a window,
+/// Return presses its main button, the digits its numbered rows (the park's upgrades, the sites)
+/// and A its WATCH AD. Tab, Shift-Tab and the arrows move a focus over whatever can be pressed,
+/// and Return or Space press the focused button; a gamepad does the same with its d-pad or stick,
+/// A to press, B to go back, X to tap the site, Y to watch the ad and Start for the settings.
+/// One window is up at a time, the others wait their turn, and the question to leave goes over
+/// everything: the rule is written down on <see cref="WindowStack"/>. The pause key is the host's
+/// (see <see cref="PauseScreen"/>), as it must answer while the scene stands still.
 /// </summary>
 public sealed class Interface : Component, IQuitRequest
 {
     internal const float TapEffectSeconds = 0.4f;
 
     /// <summary>The keys that list in the settings window, in the words a player reads there.</summary>
-    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · SPACE tap\nENTER ok · A watch ad · ESC close\n1 to 5 pick a row in a window\nF9 or PAUSE pause · - + volume";
+    public const string KeysHelp = "KEYS: 1 2 3 buy · P park · L sites\nV view · S settings · B offer · SPACE tap\nTAB or arrows move · ENTER press\nA watch ad · ESC close · 1 to 5 a row\nF9 or PAUSE pause · - + volume";
 
     private readonly Key[] _rowKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
+
+    private readonly (Key Key, PadButton Pad, Vector2 Direction)[] _moves =
+    [
+        (Key.Up, PadButton.Up, Vector2.UnitY),
+        (Key.Down, PadButton.Down, -Vector2.UnitY),
+        (Key.Left, PadButton.Left, -Vector2.UnitX),
+        (Key.Right, PadButton.Right, Vector2.UnitX),
+    ];
 
     private readonly (Key Key, Storage.Enums.UpgradeType Type)[] _upgradeKeys =
     [
@@ -60,6 +72,7 @@ public sealed class Interface : Component, IQuitRequest
 
     private readonly WaitForSeconds _showEnvironment = new(2f);
     private readonly WindowStack _windows = new();
+    private HudFocus? _focus;
     private readonly List<UpgradeItem> _upgradeItems = [];
     private Animator? _environmentButtonAnimator;
     private bool _canRotateBuild;
@@ -69,6 +82,9 @@ public sealed class Interface : Component, IQuitRequest
     static Interface() => SessionState.Register(static () => Instance = null);
 
     public bool CanRotateBuild => _canRotateBuild;
+
+    /// <summary>The button the keys and the gamepad are on; none while the focus is on the site.</summary>
+    public Button? FocusedButton => _focus?.Focused;
 
     /// <summary>The player said yes in the quit window.</summary>
     public bool QuitRequested => Quit is { QuitRequested: true };
@@ -90,6 +106,7 @@ public sealed class Interface : Component, IQuitRequest
         _viewButton = ButtonNamed(GameObject, "View Button");
         _settingsButton = ButtonNamed(GameObject, "Settings Button");
         StackWindows();
+        _focus = new HudFocus(GameObject, _windows);
         RemoteCheat.Instance.Launch(static () => { });
         Storage.Actions.OnMoneyChanged += RedrawEnvironmentsButton;
         RedrawEnvironmentsButton(false);
@@ -101,21 +118,8 @@ public sealed class Interface : Component, IQuitRequest
         // its turn before a key answers the one on top.
         _windows.Settle();
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
-        {
-            if (!_windows.CloseTop())
-            {
-                Quit?.Show();
-            }
-        }
-        else if (_windows.AnyOpen)
-        {
-            WindowKeys(input);
-        }
-        else if (MapPreview.Instance is null)
-        {
-            Shortcuts(input);
-        }
+        _focus?.Follow(input.PointerDown);
+        Keys(input);
 
         if (_canRotateBuild)
         {
@@ -129,8 +133,15 @@ public sealed class Interface : Component, IQuitRequest
         }
     }
 
-    /// <summary>Again after every update and frame task, so a window opened anywhere in the frame waits before it is ever drawn.</summary>
-    protected override void LateUpdate() => _windows.Settle();
+    /// <summary>
+    /// Again after every update and frame task: a window opened anywhere in the frame waits before it
+    /// is ever drawn, and the ring is never drawn on the HUD under a new window.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        _windows.Settle();
+        _focus?.Follow(pointerDown: false);
+    }
 
     /// <summary>The moment the player leaves is stamped for the offline income; coming back stamps nothing.</summary>
     protected override void OnApplicationPause(bool paused)
@@ -147,6 +158,78 @@ public sealed class Interface : Component, IQuitRequest
         {
             Corvantis.Time.xTime.AFK.Start();
         }
+    }
+
+    /// <summary>One way a frame: a press may close a window and open another, which waits for the next press.</summary>
+    private void Keys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (!_windows.CloseTop() && _focus?.Back() != true)
+            {
+                Quit?.Show();
+            }
+
+            return;
+        }
+
+        if (input.GetPadDown(PadButton.B))
+        {
+            // Back never asks to leave: a pad in a player's lap is pressed by accident.
+            if (!_windows.CloseTop())
+            {
+                _focus?.Back();
+            }
+
+            return;
+        }
+
+        // While the map flies there is nothing on the HUD to press.
+        if (!_windows.AnyOpen && MapPreview.Instance is not null)
+        {
+            return;
+        }
+
+        if (FocusKeys(input))
+        {
+            return;
+        }
+
+        if (_windows.AnyOpen)
+        {
+            WindowKeys(input);
+        }
+        else
+        {
+            Shortcuts(input);
+        }
+    }
+
+    /// <summary>Moves the focus or presses through it; true when a key or pad button of the focus was pressed, so nothing else takes it.</summary>
+    private bool FocusKeys(InputState input)
+    {
+        if (_focus is null)
+        {
+            return false;
+        }
+
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.BackTab))
+        {
+            _focus.Step(forward: input.GetKeyDown(Key.Tab));
+            return true;
+        }
+
+        for (var i = 0; i < _moves.Length; i++)
+        {
+            if (input.GetKeyDown(_moves[i].Key) || input.GetPadDown(_moves[i].Pad))
+            {
+                _focus.Move(_moves[i].Direction);
+                return true;
+            }
+        }
+
+        var press = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A);
+        return press && _focus.Press();
     }
 
     /// <summary>Each key does what a tap on its button does, through the button, so a greyed or hidden one does nothing.</summary>
@@ -183,14 +266,37 @@ public sealed class Interface : Component, IQuitRequest
             _viewButton?.Click();
         }
 
-        if (input.GetKeyDown(Key.S))
+        if (input.GetKeyDown(Key.S) || input.GetPadDown(PadButton.Start))
         {
             _settingsButton?.Click();
         }
 
-        if (input.GetKeyDown(Key.Space))
+        if (input.GetKeyDown(Key.B))
+        {
+            PressOffer();
+        }
+
+        if (input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.X))
         {
             BoostDevelopers();
+        }
+    }
+
+    /// <summary>The passing offer at the edge, when one is shown: only one is at a time.</summary>
+    private static void PressOffer()
+    {
+        if (BoostersController.Instance is not { } boosters)
+        {
+            return;
+        }
+
+        for (var i = 0; i < boosters._rightTimers.Length; i++)
+        {
+            if (boosters._rightTimers[i].Object.ActiveInHierarchy)
+            {
+                boosters._rightTimers[i].Object.GetComponent<Button>()?.Click();
+                return;
+            }
         }
     }
 
@@ -203,7 +309,7 @@ public sealed class Interface : Component, IQuitRequest
             return;
         }
 
-        if (input.GetKeyDown(Key.A))
+        if (input.GetKeyDown(Key.A) || input.GetPadDown(PadButton.Y))
         {
             _windows.PressAd();
             return;

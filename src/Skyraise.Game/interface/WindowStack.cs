@@ -49,6 +49,29 @@ internal sealed class WindowStack
         return _windows[top].Rows[number - 1].Click();
     }
 
+    /// <summary>The open window on top; null when none is open.</summary>
+    public GameObject? TopWindow() => Top() is var top && top >= 0 ? _windows[top].Window : null;
+
+    /// <summary>The open top window's main button, the one its focus starts on; null when none is open or it has none.</summary>
+    public Button? TopMain() => Top() is var top && top >= 0 ? _windows[top].Main : null;
+
+    /// <summary>
+    /// Fills <paramref name="buttons"/> with every button shown in the open top window, greyed
+    /// ones too, as the pointer would find them: empty when none is open.
+    /// </summary>
+    public void ListTopButtons(List<Button> buttons)
+    {
+        buttons.Clear();
+        var top = Top();
+        if (top < 0)
+        {
+            return;
+        }
+
+        _windows[top].Window.GetComponentsInChildren(buttons);
+        buttons.RemoveAll(static button => !button.Enabled);
+    }
+
     public bool PressAd() => Top() is var top && top >= 0 && _windows[top].Ad is { } ad && ad.Click();
 
     /// <summary>The question to leave: like any window, except that it never waits and stays on top.</summary>

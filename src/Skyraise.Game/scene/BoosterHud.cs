@@ -87,6 +87,7 @@ internal static class BoosterHud
         offer._myType = type;
         button.OnClick += offer.Click;
         card.GameObject.AddComponent<RewardedAdButton>()._button = button;
+        Hint(scene, button, "[B]");
 
         var badge = Panel(scene, card.Transform, "Badge", TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(116f, 116f), colour, 58f);
         badge.RaycastTarget = false;

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Skyraise.Platform.Input;
 
 /// <summary>
-/// What the player did this frame: keys that went down, the pointer (first mouse button or
+/// What the player did this frame: keys and gamepad buttons that went down, the pointer (first mouse button or
 /// touch) and the horizontal pointer movement ("Mouse X"). The front end writes it before each
 /// frame; the game only reads it.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
 
     public bool PointerHeld { get; private set; }
 
@@ -50,12 +51,16 @@ public sealed class InputState
         return down;
     }
 
+    /// <summary>The pad's button went down this frame, on any pad connected.</summary>
+    public bool GetPadDown(PadButton button) => _padDown[(int)button];
+
     public void SetPinch(float pixelsApart) => PinchDelta = pixelsApart;
 
     /// <summary>Starts a new frame: nothing went down yet and the pointer has not moved.</summary>
     public void BeginFrame()
     {
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
         MouseX = 0f;
         PinchDelta = 0f;
         PointerDown = false;
@@ -70,6 +75,7 @@ public sealed class InputState
     public void Withhold()
     {
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
         MouseX = 0f;
         PinchDelta = 0f;
         PointerUp = PointerHeld && !PointerDown;
@@ -78,6 +84,8 @@ public sealed class InputState
     }
 
     public void PressKey(Key key) => _keysDown[(int)key] = true;
+
+    public void PressPad(PadButton button) => _padDown[(int)button] = true;
 
     /// <summary>A finger leaves the screen where it was: it comes up if it was down, and hovers over nothing after.</summary>
     public void LiftOff()

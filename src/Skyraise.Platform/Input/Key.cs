@@ -25,4 +25,16 @@ public enum Key
 
     /// <summary>Turns the sound up one step while the settings window is open.</summary>
     Plus,
+
+    B,
+
+    /// <summary>Tab: the focus goes to the next button in reading order.</summary>
+    Tab,
+
+    /// <summary>Shift and Tab together: the focus goes back one button.</summary>
+    BackTab,
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -58,6 +58,9 @@ public sealed class Button : Component
     /// </summary>
     public bool ShowsHover { get; set; } = true;
 
+    /// <summary>The keys' or the gamepad's focus is on the button and its ring shows; <see cref="UiFocus"/> keeps it.</summary>
+    public bool ShowsFocus { get; internal set; }
+
     /// <summary>True from a press on the button until the pointer comes up, even while it strays off.</summary>
     public bool IsHeld => _held;
 

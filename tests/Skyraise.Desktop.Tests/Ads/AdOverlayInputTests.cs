@@ -76,4 +76,40 @@ public sealed class AdOverlayInputTests
         Assert.True(Frame(true, 540f, 1560f));
         Assert.Equal(["reward", "hidden"], _heard);
     }
+
+    public static TheoryData<string, bool, string[]> KeysUnderAnAd => new()
+    {
+        { "return", false, [] },
+        { "pad a", false, [] },
+        { "escape", false, ["hidden"] },
+        { "pad b", false, ["hidden"] },
+        { "space", true, ["reward", "hidden"] },
+        { "pad a", true, ["reward", "hidden"] },
+        { "escape", true, ["reward", "hidden"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysUnderAnAd))]
+    public void BackClosesAShownAdAndThePressThatTakesARewardClosesItOnlyOnceItHasPaid(string press, bool earned, string[] heard)
+    {
+        _network.ShowRewardedAd("rewarded", null, null);
+        _network.Advance(earned ? 1.1f : 0.5f);
+
+        _input.BeginFrame();
+        switch (press)
+        {
+            case "return": _input.PressKey(Key.Return); break;
+            case "space": _input.PressKey(Key.Space); break;
+            case "escape": _input.PressKey(Key.Escape); break;
+            case "pad a": _input.PressPad(PadButton.A); break;
+            case "pad b": _input.PressPad(PadButton.B); break;
+        }
+
+        Assert.True(_overlay.TakeInput(_input, Screen));
+        Assert.Equal(heard, _heard);
+        Assert.Equal(heard.Length > 0, !_network.IsShowing);
+
+        // The game under the ad never sees the key that closed it.
+        Assert.False(_input.GetKeyDown(Key.Escape) || _input.GetKeyDown(Key.Return) || _input.GetPadDown(PadButton.A) || _input.GetPadDown(PadButton.B));
+    }
 }

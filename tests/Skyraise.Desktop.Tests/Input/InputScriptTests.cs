@@ -27,6 +27,9 @@ public sealed class InputScriptTests
     [InlineData("soon click 10 20")]
     [InlineData("1 tap 10 20")]
     [InlineData("1 key f1")]
+    [InlineData("1 pad z")]
+    [InlineData("1 pad")]
+    [InlineData("1 key start")]
     [InlineData("-1 click 10 20")]
     [InlineData("1")]
     public void AStepItCannotReadNamesItsLine(string line)
@@ -45,6 +48,13 @@ public sealed class InputScriptTests
     [InlineData("PAUSE", Key.Pause)]
     [InlineData("-", Key.Minus)]
     [InlineData("+", Key.Plus)]
+    [InlineData("b", Key.B)]
+    [InlineData("Tab", Key.Tab)]
+    [InlineData("shift-tab", Key.BackTab)]
+    [InlineData("up", Key.Up)]
+    [InlineData("down", Key.Down)]
+    [InlineData("left", Key.Left)]
+    [InlineData("right", Key.Right)]
     public void TheWindowKeysAreReadByName(string name, Key key)
     {
         var pointer = new ScriptedPointer(InputScript.Parse("0 key " + name));
@@ -53,6 +63,30 @@ public sealed class InputScriptTests
         pointer.Poll(input, 0f, new Vector2(540f, 960f));
 
         Assert.Equal([key], Enum.GetValues<Key>().Where(input.GetKeyDown));
+    }
+
+    [Theory]
+    [InlineData("up", PadButton.Up)]
+    [InlineData("down", PadButton.Down)]
+    [InlineData("left", PadButton.Left)]
+    [InlineData("right", PadButton.Right)]
+    [InlineData("A", PadButton.A)]
+    [InlineData("b", PadButton.B)]
+    [InlineData("x", PadButton.X)]
+    [InlineData("y", PadButton.Y)]
+    [InlineData("start", PadButton.Start)]
+    public void APadStepPressesThatPadButtonForOneFrameAndNoKey(string name, PadButton button)
+    {
+        var pointer = new ScriptedPointer(InputScript.Parse("0 pad " + name));
+        var input = new InputState();
+        var screen = new Vector2(540f, 960f);
+
+        pointer.Poll(input, 0f, screen);
+        Assert.Equal([button], Enum.GetValues<PadButton>().Where(input.GetPadDown));
+        Assert.DoesNotContain(Enum.GetValues<Key>(), input.GetKeyDown);
+
+        pointer.Poll(input, 0.02f, screen);
+        Assert.DoesNotContain(Enum.GetValues<PadButton>(), input.GetPadDown);
     }
 
     [Fact]
