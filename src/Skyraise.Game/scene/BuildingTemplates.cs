@@ -20,7 +20,6 @@ internal static class BuildingTemplates
     internal const float PillarWidth = 0.5f;
     internal const float WallThickness = 0.3f;
     private const float RoofThickness = 0.3f;
-    private const float ObstacleMargin = 5f;
     private const float EnvironmentRadius = 9f;
 
     public static Template[] All(Template builder, Template buildPartMarker)
@@ -104,14 +103,15 @@ internal static class BuildingTemplates
         // would take the tower for a tenth floor and hide it.
         var tower = StoreyTemplates.Build(scene, floorsRoot.Transform, level, blueprint, palette);
 
-        level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
+        // After the tool too: it would take the deck for a floor.
+        level.FloorObstacle = ScaffoldTemplates.Build(scene, floorsRoot.Transform, blueprint, out var deck);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         CrowdTemplates.Build(scene, root.Transform, level._environmentItems);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
         var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
         level._endFloorFireworks = floorFireworks;
         tower._floorFireworks = floorFireworks.Transform;
-        tower._deck = level.FloorObstacle.GetComponent<MeshRenderer>();
+        tower._deck = deck;
         level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
     }
 
@@ -195,22 +195,6 @@ internal static class BuildingTemplates
         obstacle.Center = mesh.Bounds.Center;
         obstacle.Size = mesh.Bounds.Size;
         obstacle.Radius = MathF.Max(mesh.Bounds.Extents.X, mesh.Bounds.Extents.Z);
-    }
-
-    /// <summary>The scaffold deck the crew walks on; it rises to each new floor's height.</summary>
-    private static NavSurface ObstacleFloor(Scene scene, Transform parent, BuildingBlueprint blueprint)
-    {
-        var deck = scene.CreateObject("Obstacle Floor", parent);
-        deck.Transform.Position = new Vector3(0f, SlabHeight, 0f);
-        var surface = deck.AddComponent<NavSurface>();
-        var size = (Extent(blueprint) + ObstacleMargin) * 2f;
-        surface.Size = new Vector2(size, size);
-        surface.CellSize = 0.25f;
-        surface.AgentRadius = 0.25f;
-        var renderer = deck.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Plane(new Vector2(size, size), "Scaffold Deck");
-        renderer.SharedMaterials = new[] { new Material("Scaffold Deck", Rgba.FromBytes(214, 180, 120, 90)) };
-        return surface;
     }
 
     /// <summary>The garden patches under the environment items: clip "Terrain0n" raises patch n.</summary>
