@@ -108,11 +108,11 @@ internal static class BuildingTemplates
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         CrowdTemplates.Build(scene, root.Transform, level._environmentItems);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
-        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
+        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40);
         level._endFloorFireworks = floorFireworks;
         tower._floorFireworks = floorFireworks.Transform;
         tower._deck = deck;
-        level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
+        level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120);
     }
 
     private static void Foundation(Scene scene, Transform parent, BuildingBlueprint blueprint, Palette palette)
@@ -222,7 +222,21 @@ internal static class BuildingTemplates
         return animation;
     }
 
-    private static ParticleEffect Fireworks(Scene scene, Transform parent, string name, BuildingBlueprint blueprint, int burst, Rgba colour)
+    /// <summary>
+    /// Light, saturated sparks that glow against sky and walls alike: the building's own soft
+    /// colours made dark specks in front of it.
+    /// </summary>
+    private static readonly Rgba[] Sparks =
+    [
+        Rgba.FromBytes(255, 214, 90),
+        Rgba.FromBytes(255, 96, 140),
+        Rgba.FromBytes(90, 220, 255),
+        Rgba.FromBytes(150, 255, 120),
+        Rgba.FromBytes(205, 140, 255),
+        Rgba.FromBytes(255, 246, 224),
+    ];
+
+    private static ParticleEffect Fireworks(Scene scene, Transform parent, string name, BuildingBlueprint blueprint, int burst)
     {
         var fireworks = scene.CreateObject(name, parent);
         fireworks.Transform.Position = new Vector3(0f, SlabHeight + blueprint.FloorHeight * Level.FloorCount + 2f, 0f);
@@ -233,9 +247,11 @@ internal static class BuildingTemplates
         effect.Speed = 7f;
         effect.SpreadAngle = 70f;
         effect.Gravity = 4f;
-        effect.Size = 0.25f;
+        effect.Size = 0.3f;
         effect.Lifetime = 1.6f;
-        effect.Color = colour;
+        effect.Color = Sparks[0];
+        effect.Colors = [.. Sparks];
+        effect.Glow = true;
         fireworks.SetActive(false);
         return effect;
     }
