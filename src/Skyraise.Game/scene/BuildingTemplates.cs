@@ -223,10 +223,10 @@ internal static class BuildingTemplates
     }
 
     /// <summary>
-    /// Light, saturated sparks that glow against sky and walls alike: the building's own soft
-    /// colours made dark specks in front of it.
+    /// Light, saturated sparks that stand out against the sky and the walls alike, where the
+    /// building's own colours would be dark specks in front of it.
     /// </summary>
-    private static readonly Rgba[] Sparks =
+    private static Rgba[] Sparks() =>
     [
         Rgba.FromBytes(255, 214, 90),
         Rgba.FromBytes(255, 96, 140),
@@ -249,8 +249,8 @@ internal static class BuildingTemplates
         effect.Gravity = 4f;
         effect.Size = 0.3f;
         effect.Lifetime = 1.6f;
-        effect.Color = Sparks[0];
-        effect.Colors = [.. Sparks];
+        effect.Colors = Sparks();
+        effect.Color = effect.Colors[0];
         effect.Glow = true;
         fireworks.SetActive(false);
         return effect;
