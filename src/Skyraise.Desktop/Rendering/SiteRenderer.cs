@@ -9,7 +9,8 @@ namespace Skyraise.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene model through the main camera: a sky gradient, every visible mesh renderer
-/// (opaque ones first, then the see-through ones far to near), and the particles. Each frame walks
+/// (opaque ones first, then the see-through ones far to near), and the particles: solid specks
+/// with the opaque meshes, glowing sparks over everything. Each frame walks
 /// the scene afresh into reused lists, so nothing is allocated once the lists have grown.
 /// </summary>
 internal sealed class SiteRenderer
@@ -35,6 +36,7 @@ internal sealed class SiteRenderer
     private int _transparentCount;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
+    private Texture2D _spark;
 
     public SiteRenderer(Scene scene)
     {
@@ -45,6 +47,12 @@ internal sealed class SiteRenderer
         _instancedShader = LitShader.Load(Sun, Horizon, instanced: true);
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
+
+        // A white core fading to nothing at the rim, white all the way out so the filtered edge
+        // never darkens: tinted, each spark is a soft round light.
+        var spark = Raylib.GenImageGradientRadial(32, 32, 0.15f, Color.White, new Color(255, 255, 255, 0));
+        _spark = Raylib.LoadTextureFromImage(spark);
+        Raylib.UnloadImage(spark);
     }
 
     /// <summary>Meshes on the GPU now.</summary>
@@ -90,6 +98,7 @@ internal sealed class SiteRenderer
         // Particles go out with raylib's batch; send them before the see-through meshes, which do not write depth.
         Rlgl.DrawRenderBatchActive();
         DrawTransparent();
+        DrawSparks(view);
 
         Raylib.EndMode3D();
         _meshes.EndFrame();
@@ -103,6 +112,7 @@ internal sealed class SiteRenderer
         // Unloading the material unloads its shader with it.
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadMaterial(_instancedMaterial);
+        Raylib.UnloadTexture(_spark);
     }
 
     /// <summary>
@@ -270,19 +280,65 @@ internal sealed class SiteRenderer
         for (var i = 0; i < _effects.Count; i++)
         {
             var effect = _effects[i];
-            if (!effect.IsActiveAndEnabled)
+            if (!effect.IsActiveAndEnabled || effect.Glow)
             {
                 continue;
             }
 
-            var color = ToColor(effect.Color);
             var particles = effect.Particles;
             for (var p = 0; p < particles.Length; p++)
             {
-                // Sparks shrink as they age rather than fade: opaque cubes need no sorting.
+                // Specks shrink as they age rather than fade: opaque cubes need no sorting.
                 var size = effect.Size * (1f - 0.6f * particles[p].NormalizedAge);
-                Raylib.DrawCube(SceneSpace.ToRaylib(particles[p].Position), size, size, size, color);
+                Raylib.DrawCube(SceneSpace.ToRaylib(particles[p].Position), size, size, size, ToColor(particles[p].Color));
             }
+        }
+    }
+
+    /// <summary>
+    /// Glowing sparks, last, as soft round lights that fade out as they age. Added light washes
+    /// out to white against the pale sky, so they are laid over what lies behind in their own
+    /// colour; they write no depth, so overlapping sparks need no sorting, and the building still
+    /// hides the ones behind it.
+    /// </summary>
+    private void DrawSparks(Camera3D view)
+    {
+        var blending = false;
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            var effect = _effects[i];
+            var particles = effect.Particles;
+            if (!effect.IsActiveAndEnabled || !effect.Glow || particles.Length == 0)
+            {
+                continue;
+            }
+
+            if (!blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                blending = true;
+            }
+
+            for (var p = 0; p < particles.Length; p++)
+            {
+                var age = particles[p].NormalizedAge;
+                var light = 1f - (age * age);
+                var tint = ToColor(particles[p].Color);
+                tint.A = (byte)(255f * light);
+
+                // The sprite's solid core is a fraction of it: drawn this big, the core is the spark's size.
+                var size = effect.Size * 2.2f * (1f - 0.4f * age);
+                Raylib.DrawBillboard(view, _spark, SceneSpace.ToRaylib(particles[p].Position), size, tint);
+            }
+        }
+
+        if (blending)
+        {
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
     }
 

@@ -20,7 +20,6 @@ internal static class BuildingTemplates
     internal const float PillarWidth = 0.5f;
     internal const float WallThickness = 0.3f;
     private const float RoofThickness = 0.3f;
-    private const float ObstacleMargin = 5f;
     private const float EnvironmentRadius = 9f;
 
     public static Template[] All(Template builder, Template buildPartMarker)
@@ -104,15 +103,16 @@ internal static class BuildingTemplates
         // would take the tower for a tenth floor and hide it.
         var tower = StoreyTemplates.Build(scene, floorsRoot.Transform, level, blueprint, palette);
 
-        level.FloorObstacle = ObstacleFloor(scene, root.Transform, blueprint);
+        // After the tool too: it would take the deck for a floor.
+        level.FloorObstacle = ScaffoldTemplates.Build(scene, floorsRoot.Transform, blueprint, out var deck);
         level._environmentItems = EnvironmentItems.Build(scene, root.Transform, palette, EnvironmentRadius);
         CrowdTemplates.Build(scene, root.Transform, level._environmentItems);
         level._terrainAnimator = Terrain(scene, root.Transform, palette);
-        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40, palette.Trim);
+        var floorFireworks = Fireworks(scene, root.Transform, "End Floor Fireworks", blueprint, 40);
         level._endFloorFireworks = floorFireworks;
         tower._floorFireworks = floorFireworks.Transform;
-        tower._deck = level.FloorObstacle.GetComponent<MeshRenderer>();
-        level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120, palette.Roof);
+        tower._deck = deck;
+        level._endConstructionFireworks = Fireworks(scene, root.Transform, "End Construction Fireworks", blueprint, 120);
     }
 
     private static void Foundation(Scene scene, Transform parent, BuildingBlueprint blueprint, Palette palette)
@@ -197,22 +197,6 @@ internal static class BuildingTemplates
         obstacle.Radius = MathF.Max(mesh.Bounds.Extents.X, mesh.Bounds.Extents.Z);
     }
 
-    /// <summary>The scaffold deck the crew walks on; it rises to each new floor's height.</summary>
-    private static NavSurface ObstacleFloor(Scene scene, Transform parent, BuildingBlueprint blueprint)
-    {
-        var deck = scene.CreateObject("Obstacle Floor", parent);
-        deck.Transform.Position = new Vector3(0f, SlabHeight, 0f);
-        var surface = deck.AddComponent<NavSurface>();
-        var size = (Extent(blueprint) + ObstacleMargin) * 2f;
-        surface.Size = new Vector2(size, size);
-        surface.CellSize = 0.25f;
-        surface.AgentRadius = 0.25f;
-        var renderer = deck.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Plane(new Vector2(size, size), "Scaffold Deck");
-        renderer.SharedMaterials = new[] { new Material("Scaffold Deck", Rgba.FromBytes(214, 180, 120, 90)) };
-        return surface;
-    }
-
     /// <summary>The garden patches under the environment items: clip "Terrain0n" raises patch n.</summary>
     private static ClipAnimation Terrain(Scene scene, Transform parent, Palette palette)
     {
@@ -238,7 +222,21 @@ internal static class BuildingTemplates
         return animation;
     }
 
-    private static ParticleEffect Fireworks(Scene scene, Transform parent, string name, BuildingBlueprint blueprint, int burst, Rgba colour)
+    /// <summary>
+    /// Light, saturated sparks that stand out against the sky and the walls alike, where the
+    /// building's own colours would be dark specks in front of it.
+    /// </summary>
+    private static Rgba[] Sparks() =>
+    [
+        Rgba.FromBytes(255, 214, 90),
+        Rgba.FromBytes(255, 96, 140),
+        Rgba.FromBytes(90, 220, 255),
+        Rgba.FromBytes(150, 255, 120),
+        Rgba.FromBytes(205, 140, 255),
+        Rgba.FromBytes(255, 246, 224),
+    ];
+
+    private static ParticleEffect Fireworks(Scene scene, Transform parent, string name, BuildingBlueprint blueprint, int burst)
     {
         var fireworks = scene.CreateObject(name, parent);
         fireworks.Transform.Position = new Vector3(0f, SlabHeight + blueprint.FloorHeight * Level.FloorCount + 2f, 0f);
@@ -249,9 +247,11 @@ internal static class BuildingTemplates
         effect.Speed = 7f;
         effect.SpreadAngle = 70f;
         effect.Gravity = 4f;
-        effect.Size = 0.25f;
+        effect.Size = 0.3f;
         effect.Lifetime = 1.6f;
-        effect.Color = colour;
+        effect.Colors = Sparks();
+        effect.Color = effect.Colors[0];
+        effect.Glow = true;
         fireworks.SetActive(false);
         return effect;
     }

@@ -21,7 +21,11 @@ internal static class SiteLayout
     public const float NearDistance = 21f;
 
     private const float GroundSize = 80f;
-    private const float SpawnRadius = 6.5f;
+    /// <summary>
+    /// On or just off every location's scaffold however the building has turned, and never inside
+    /// its walls: a builder created here steps onto the planks, and walking home gets within reach.
+    /// </summary>
+    private const float SpawnRadius = 4.8f;
 
     private static readonly Rgba Grass = Rgba.FromBytes(134, 190, 112);
     private static readonly Rgba Paint = Rgba.FromBytes(245, 180, 40);

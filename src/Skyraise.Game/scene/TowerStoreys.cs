@@ -20,8 +20,8 @@ public sealed class TowerStoreys : Component
     /// <summary>The floor-change fireworks, kept on top of the floor being built.</summary>
     internal Transform? _floorFireworks;
 
-    /// <summary>The drawn scaffold deck over the obstacle floor; a finished building has no use for it.</summary>
-    internal MeshRenderer? _deck;
+    /// <summary>The drawn scaffold over the obstacle floor, planks and rail; a finished building has no use for it.</summary>
+    internal MeshRenderer[] _deck = [];
 
     internal float _groundHeight;
     internal float _storeyHeight;
@@ -48,9 +48,9 @@ public sealed class TowerStoreys : Component
             _storeys[i].SetActive(i < finished);
         }
 
-        if (_deck is not null)
+        for (var i = 0; i < _deck.Length; i++)
         {
-            _deck.Enabled = finished < Level.FloorCount;
+            _deck[i].Enabled = finished < Level.FloorCount;
         }
     }
 

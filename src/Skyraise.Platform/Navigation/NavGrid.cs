@@ -138,6 +138,28 @@ internal sealed class NavGrid
     }
 
     /// <summary>
+    /// One stamp of cover added to or taken from single cells, in order: a cell index adds one,
+    /// its complement (~index) takes one back.
+    /// </summary>
+    public void Cover(ReadOnlySpan<int> changes)
+    {
+        var changed = false;
+        for (var k = 0; k < changes.Length; k++)
+        {
+            var entry = changes[k];
+            var i = entry >= 0 ? entry : ~entry;
+            var before = _blocks[i];
+            _blocks[i] = (ushort)Math.Clamp(before + (entry >= 0 ? 1 : -1), 0, ushort.MaxValue);
+            changed |= (before == 0) != (_blocks[i] == 0);
+        }
+
+        if (changed)
+        {
+            Version++;
+        }
+    }
+
+    /// <summary>
     /// The connected area a free cell belongs to (cells joined through a shared edge; with corner
     /// cutting forbidden a diagonal step needs both edge neighbours, so this is exactly what an
     /// 8-neighbour walk can reach). -1 for a blocked cell or one outside the grid.

@@ -14,12 +14,13 @@ namespace Skyraise.Platform.Navigation;
 /// first use) and stays there until built again; agents standing on it are then put onto the
 /// new grid at their own x and z. Between builds it follows its obstacles on its own, in the
 /// scene's navigation step each frame (see <see cref="NavWorld"/>).
-/// The grid ignores the object's rotation.
+/// The grid ignores the object's rotation; an <see cref="Outline"/> turns with it.
 /// </summary>
 public sealed class NavSurface : Component
 {
     private readonly Dictionary<NavObstacle, NavFootprint> _stamped = [];
     private readonly List<NavObstacle> _leaving = [];
+    private readonly NavOutline _outline = new();
     private int _slot = -1;
     private int _epoch;
     private float _seenHeight = float.NaN;
@@ -45,6 +46,14 @@ public sealed class NavSurface : Component
 
     /// <summary>Obstacles are grown by this much when carved, so an agent's body stays clear of them, not just its centre.</summary>
     public float AgentRadius { get; set; } = 0.25f;
+
+    /// <summary>
+    /// Where there is something to stand on, as a polygon in the object's own x and z (corners in
+    /// order, either way round), turning and moving with the object; null for the whole grid.
+    /// Cells not wholly inside it are blocked. Give a new array to change it: the surface notices
+    /// a replaced array, not one changed in place.
+    /// </summary>
+    public Vector2[]? Outline { get; set; }
 
     /// <summary>
     /// Asks agents to follow the surface's height exactly. The grid is one flat plane, so agents
@@ -216,6 +225,7 @@ public sealed class NavSurface : Component
             }
         }
 
+        _outline.Lay(Grid, Transform, Outline);
         _built = true;
         World.SurfaceRebuilt(this);
     }
@@ -226,6 +236,10 @@ public sealed class NavSurface : Component
         {
             _slot = World.TakeSurfaceSlot();
         }
+
+        // A fifth of a cell: the turning building moves its outline's far corners that much in a
+        // fraction of a degree, and closer than that the cells it covers hardly change.
+        _outline.Follow(Grid, Transform, Outline, CellSize * 0.2f);
 
         // What an obstacle means to this surface also hangs on the surface's own height and margins.
         if (_epoch == 0 || _seenHeight != Grid.Height || _seenBand != HeightBand || _seenRadius != AgentRadius)

@@ -15,6 +15,9 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
 
+    /// <summary>Its colour, chosen when it was emitted.</summary>
+    public Rgba Color;
+
     /// <summary>0 when emitted, approaching 1 as it dies: what a front end fades and shrinks by.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
 }

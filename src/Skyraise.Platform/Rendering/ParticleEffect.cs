@@ -53,6 +53,12 @@ public sealed class ParticleEffect : Component
 
     public Rgba Color = Rgba.White;
 
+    /// <summary>When not empty, each particle takes one of these, drawn at random, instead of <see cref="Color"/>.</summary>
+    public Rgba[] Colors = [];
+
+    /// <summary>Drawn as light rather than as solid specks: added to what lies behind, fading out as it ages.</summary>
+    public bool Glow;
+
     public int Seed = 1;
 
     private Particle[] _pool = [];
@@ -200,8 +206,21 @@ public sealed class ParticleEffect : Component
                 Velocity = Vector3.Transform(local, rotation) * Speed,
                 Age = 0f,
                 Lifetime = Lifetime,
+                Color = PickColor(),
             };
         }
+    }
+
+    // One colour alone draws nothing from the generator, so an effect without a palette keeps its sequence.
+    private Rgba PickColor()
+    {
+        var colors = Colors;
+        return colors.Length switch
+        {
+            0 => Color,
+            1 => colors[0],
+            _ => colors[Math.Min((int)(NextUnit() * colors.Length), colors.Length - 1)],
+        };
     }
 
     /// <summary>A float in [0, 1) from the effect's own xorshift generator, so effects never disturb the global one.</summary>

@@ -71,11 +71,14 @@ public sealed class MapPreviewTests
         Assert.Equal([true, true, false, false, false], Opened(preview));
         Assert.Empty(moves);
 
+        // The arrival money is read as the new site opens: its crew starts earning straight away.
+        run.Until(() => Storage.Saves.MapLevel.Value == 1, 1.5f, "the move to the next site");
+        Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
         run.Until(() => MapPreview.Instance is null, 1.5f, "the map going");
         run.Play(1f);
 
         Assert.Equal([1], moves);
-        Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
+        Assert.Equal(1, Storage.Saves.MapLevel.Value);
         Assert.Equal(1, run.Level.MapIndex);
         Assert.True(run.Level.GameObject.ActiveInHierarchy);
         Assert.All(hud._objectsToHide, piece => Assert.True(piece.ActiveSelf));

@@ -160,10 +160,11 @@ public sealed class ProgressWindowsTests
         // From the first location the map flies the player over: some nine seconds.
         hud.Congrats!.Hide();
         run.Until(() => Storage.Saves.MapLevel.Value == 1, 15f, "the flight to the next site");
-        run.Play(0.1f);
 
-        Assert.Equal(1, run.Level.MapIndex);
+        // Read as the new site opens: a builder created in reach of a module earns at once.
         Assert.Equal((1, 250L), (Storage.Saves.MapLevel.Value, Storage.Saves.Money.Value));
+        run.Play(0.1f);
+        Assert.Equal(1, run.Level.MapIndex);
         Assert.True(File.Exists(run.SaveFile(1)));
         Assert.True(File.Exists(run.SaveFile(0)));
     }

@@ -67,7 +67,7 @@ public sealed class TowerStoreysTests
 
         Assert.Equal(storeys, Shown(tower));
         Assert.Equal(storeys == Level.FloorCount, tower._storeys[Level.LastFloor].ActiveSelf);
-        Assert.Equal(storeys < Level.FloorCount, run.Level.FloorObstacle.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(storeys < Level.FloorCount, Tower(run)._deck.All(r => r.Enabled));
         if (storeys < Level.FloorCount)
         {
             // The slab of the last storey stops just under the deck the crew walks on.

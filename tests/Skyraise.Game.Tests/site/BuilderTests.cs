@@ -126,7 +126,9 @@ public sealed class BuilderTests
         AssertFacesItsTarget(builder);
 
         var site = builder.Transform.Parent!;
-        site.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 1.5f) * site.Rotation;
+        // A quarter of a right angle carries a builder standing at its module well off its aim;
+        // much more can swing it round to face the same way by chance.
+        site.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 0.5f) * site.Rotation;
         Assert.True(Facing(builder) < 0.9f, "turning the site should have turned the builder away from its module");
         TurnALot(builder);
         AssertFacesItsTarget(builder);

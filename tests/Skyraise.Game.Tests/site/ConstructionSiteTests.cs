@@ -66,13 +66,14 @@ public sealed class ConstructionSiteTests
         run.TakeLevelUp();
         run.Play(0.1f);
 
-        // Everyone has dropped their work and heads for a spawn point.
+        // Everyone has dropped their work and heads for a spawn point, or for the edge of the
+        // planks where a spawn point just off them put it.
         var homes = MapController.BuildersPoints.Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
         foreach (var builder in run.Level.GameObject.GetComponentsInChildrenList<Builder>())
         {
             var heading = new Vector2(builder.MyAgent.Destination.X, builder.MyAgent.Destination.Z);
             Assert.Equal(Storage.Enums.BuilderState.Working, builder.MyState);
-            Assert.True(homes.Min(home => Vector2.Distance(home, heading)) < 0.01f, $"{builder.GameObject.Name} heads for {heading}");
+            Assert.True(homes.Min(home => Vector2.Distance(home, heading)) < 0.5f, $"{builder.GameObject.Name} heads for {heading}");
         }
 
         // The old floor stays until the fireworks have shown for 2.5 s.

@@ -113,6 +113,13 @@ public sealed class SiteRulesTests
         var probe = run.Host.Scene.CreateObject("Probe");
         probe.Transform.Position = position;
         probe.Layer = 20;
+
+        // Only the bomb may move it: debris flying off the floor must not knock it about.
+        for (var layer = 0; layer < 32; layer++)
+        {
+            run.Host.Scene.Physics.Layers.IgnoreLayerCollision(20, layer);
+        }
+
         probe.AddComponent<BoxCollider>();
         var body = probe.AddComponent<Rigidbody>();
         body.UseGravity = false;

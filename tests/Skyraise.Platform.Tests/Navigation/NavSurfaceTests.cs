@@ -217,4 +217,63 @@ public sealed class NavSurfaceTests
             return [withPath, pending];
         }
     }
+
+    public static TheoryData<string, float, Vector3, bool> OutlinedCells => new()
+    {
+        // A square outline of half 2 on a grid of 8 by 8; turned 45 degrees it is a diamond reaching 2.83 along x.
+        { "inside", 0f, new(1.5f, 0f, -1.5f), true },
+        { "rim cell on the +x side", 0f, new(1.9f, 0f, 0.1f), true },
+        { "rim cell on the -x side", 0f, new(-1.9f, 0f, 0.1f), true },
+        { "beyond the edge", 0f, new(2.1f, 0f, 0f), false },
+        { "beyond the edge, turned", 45f, new(2.3f, 0f, 0.1f), true },
+        { "the old corner, turned away", 45f, new(1.8f, 0f, 1.8f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlinedCells))]
+    public void OnlyCellsWhollyInsideTheOutlineAreWalkableAndTheOutlineTurnsWithItsObject(string place, float yaw, Vector3 point, bool walkable)
+    {
+        foreach (var turnAfterBuild in new[] { false, true })
+        {
+            var nav = new NavScene();
+            var surface = nav.Surface(Vector3.Zero, size: 8f, agentRadius: 0f);
+            surface.Outline = [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(-2f, 2f)];
+            if (turnAfterBuild)
+            {
+                surface.BuildNavMesh();
+            }
+
+            surface.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+            nav.Step();
+
+            Assert.True(walkable == surface.IsWalkable(point), $"{place}, turned {(turnAfterBuild ? "after" : "before")} the build");
+        }
+    }
+
+    [Fact]
+    public void AnAgentSentBeyondTheOutlineStopsInsideItAndIsKeptInsideAsItTurns()
+    {
+        var nav = new NavScene();
+        var surface = nav.Surface(Vector3.Zero, size: 8f, agentRadius: 0f);
+        Vector2[] square = [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(-2f, 2f)];
+        surface.Outline = square;
+        var agent = nav.Agent(new Vector3(0f, 0f, 0f));
+        agent.SetDestination(new Vector3(3.5f, 0f, 3.5f));
+        Assert.True(nav.WalkToRest(agent));
+
+        // In the outline's corner, and a hair inside it.
+        Assert.True(agent.Transform.Position.X is > 1.7f and <= 2f && agent.Transform.Position.Z is > 1.7f and <= 2f, $"{agent.Transform.Position}");
+
+        var worst = 0f;
+        for (var yaw = 0f; yaw <= 45f; yaw += 1f)
+        {
+            surface.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+            nav.Step();
+            var local = Vector3.Transform(agent.Transform.Position, Quaternion.Inverse(surface.Transform.Rotation));
+            worst = MathF.Max(worst, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z)) - 2f);
+        }
+
+        // The cover follows the turn a fifth of a cell behind at most.
+        Assert.True(worst <= 0.06f, $"the agent stood {worst} outside the outline");
+    }
 }

@@ -201,4 +201,34 @@ public class ParticleEffectTests
         Assert.Equal(first, Run(seed: 7, plays: 3));
         Assert.NotEqual(first, Run(seed: 8, plays: 1));
     }
+
+    [Fact]
+    public void APaletteColoursEachParticleFromItAndOneColourOrNoneLeavesTheFlightAsItWas()
+    {
+        Rgba red = Rgba.FromBytes(255, 60, 80), gold = Rgba.FromBytes(255, 210, 60), cyan = Rgba.FromBytes(60, 220, 255);
+        Particle[] Burst(Rgba[] colors)
+        {
+            var (host, effect) = Fireworks(e =>
+            {
+                e.BurstCount = 60;
+                e.MaxParticles = 60;
+                e.SpreadAngle = 90f;
+                e.Color = Rgba.White;
+                e.Colors = colors;
+            });
+            host.StepFrames(1);
+            return effect.Particles.ToArray();
+        }
+
+        var plain = Burst([]);
+        Assert.All(plain, p => Assert.Equal(Rgba.White, p.Color));
+
+        var single = Burst([gold]);
+        Assert.All(single, p => Assert.Equal(gold, p.Color));
+        Assert.Equal(plain.Select(p => p.Position), single.Select(p => p.Position));
+
+        var mixed = Burst([red, gold, cyan]);
+        Assert.Equal(60, mixed.Length);
+        Assert.Equal(new HashSet<Rgba> { red, gold, cyan }, mixed.Select(p => p.Color).ToHashSet());
+    }
 }

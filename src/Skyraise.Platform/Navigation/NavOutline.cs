@@ -1,0 +1,213 @@
+using System.Numerics;
+using Skyraise.Platform.SceneGraph;
+
+namespace Skyraise.Platform.Navigation;
+
+/// <summary>
+/// The part of a surface's grid that has something under it: a polygon in the surface object's
+/// own x and z that turns and moves with the object. Every cell not wholly inside it carries one
+/// stamp of cover, like a carved cell, so an agent standing anywhere in a free cell stands over
+/// the polygon. The grid itself stays square to the world; only the cover follows the turn.
+/// </summary>
+internal sealed class NavOutline
+{
+    private Vector2[]? _source;
+    private Vector2[] _shape = [];
+    private Vector2[] _laid = [];
+    private bool[] _corners = [];
+    private bool[] _covered = [];
+    private int[] _changes = [];
+    private int _changeCount;
+
+    /// <summary>Covers the cells outside <paramref name="shape"/> on a grid just laid out afresh (every cell free of it).</summary>
+    public void Lay(NavGrid grid, Transform frame, Vector2[]? shape)
+    {
+        var cells = grid.CellCount;
+        if (_covered.Length != cells)
+        {
+            _covered = new bool[cells];
+            _changes = new int[cells];
+        }
+        else
+        {
+            Array.Clear(_covered);
+        }
+
+        Take(shape);
+        if (_shape.Length == 0)
+        {
+            return;
+        }
+
+        Place(frame, _laid);
+        Apply(grid);
+    }
+
+    /// <summary>
+    /// Lays the cover again where the object has turned or moved it by more than
+    /// <paramref name="tolerance"/> at any corner, or where the shape itself was replaced.
+    /// </summary>
+    public void Follow(NavGrid grid, Transform frame, Vector2[]? shape, float tolerance)
+    {
+        if (ReferenceEquals(shape, _source) && (_shape.Length == 0 || !MovedBeyond(frame, tolerance * tolerance)))
+        {
+            return;
+        }
+
+        Take(shape);
+        if (_shape.Length > 0)
+        {
+            Place(frame, _laid);
+        }
+
+        Apply(grid);
+    }
+
+    private void Take(Vector2[]? shape)
+    {
+        _source = shape;
+        _shape = shape ?? [];
+        if (_laid.Length != _shape.Length)
+        {
+            _laid = new Vector2[_shape.Length];
+        }
+    }
+
+    private bool MovedBeyond(Transform frame, float toleranceSquared)
+    {
+        var rotation = frame.Rotation;
+        var origin = frame.Position;
+        for (var i = 0; i < _shape.Length; i++)
+        {
+            if (Vector2.DistanceSquared(ToWorld(_shape[i], rotation, origin), _laid[i]) > toleranceSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Place(Transform frame, Vector2[] into)
+    {
+        var rotation = frame.Rotation;
+        var origin = frame.Position;
+        for (var i = 0; i < _shape.Length; i++)
+        {
+            into[i] = ToWorld(_shape[i], rotation, origin);
+        }
+    }
+
+    private static Vector2 ToWorld(Vector2 local, Quaternion rotation, Vector3 origin)
+    {
+        var turned = Vector3.Transform(new Vector3(local.X, 0f, local.Y), rotation);
+        return new Vector2(origin.X + turned.X, origin.Z + turned.Z);
+    }
+
+    /// <summary>Works out which cells lie outside the laid polygon and moves the cover to exactly those.</summary>
+    private void Apply(NavGrid grid)
+    {
+        var width = grid.Width;
+        var depth = grid.Depth;
+        var stride = width + 1;
+        var lattice = stride * (depth + 1);
+        if (_corners.Length != lattice)
+        {
+            _corners = new bool[lattice];
+        }
+
+        var any = _shape.Length >= 3;
+        if (any)
+        {
+            for (var z = 0; z <= depth; z++)
+            {
+                for (var x = 0; x <= width; x++)
+                {
+                    _corners[(z * stride) + x] = Inside(grid.Min + (new Vector2(x, z) * grid.CellSize), grid.CellSize * 1e-3f);
+                }
+            }
+        }
+
+        _changeCount = 0;
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var corner = (z * stride) + x;
+                var outside = any && !(_corners[corner] && _corners[corner + 1] && _corners[corner + stride] && _corners[corner + stride + 1]);
+                Mark((z * width) + x, outside);
+            }
+        }
+
+        // A corner of a concave outline can poke into a cell whose own four corners are all inside.
+        if (any)
+        {
+            for (var i = 0; i < _laid.Length; i++)
+            {
+                var cell = grid.CellAt(_laid[i]);
+                if (cell >= 0 && !_covered[cell])
+                {
+                    Mark(cell, true);
+                }
+            }
+        }
+
+        Flush(grid);
+    }
+
+    private void Mark(int cell, bool outside)
+    {
+        if (_covered[cell] != outside)
+        {
+            _changes[_changeCount++] = outside ? cell : ~cell;
+            _covered[cell] = outside;
+        }
+    }
+
+    private void Flush(NavGrid grid)
+    {
+        var changes = _changes.AsSpan(0, _changeCount);
+        grid.Cover(changes);
+        _changeCount = 0;
+    }
+
+    /// <summary>
+    /// Even-odd test against the laid polygon, with points on its edge (within
+    /// <paramref name="onEdge"/>) inside: an outline square to the grid then keeps its rim cells on
+    /// every side, not on two of them only.
+    /// </summary>
+    private bool Inside(Vector2 point, float onEdge)
+    {
+        var inside = false;
+        var corners = _laid;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            var a = corners[i];
+            var b = corners[j];
+            if ((a.Y > point.Y) != (b.Y > point.Y)
+                && point.X < a.X + ((point.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside || NearEdge(point, onEdge * onEdge);
+    }
+
+    private bool NearEdge(Vector2 point, float distanceSquared)
+    {
+        var corners = _laid;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            var edge = corners[i] - corners[j];
+            var length = edge.LengthSquared();
+            var t = length > 0f ? Math.Clamp(Vector2.Dot(point - corners[j], edge) / length, 0f, 1f) : 0f;
+            if (Vector2.DistanceSquared(point, corners[j] + (edge * t)) <= distanceSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
