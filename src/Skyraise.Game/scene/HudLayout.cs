@@ -228,7 +228,9 @@ internal static class HudLayout
         caption.Text = "WATCH AD";
         component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
         Tag(watch, ControlRole.WatchAd).OnClick += component.MultiplyIncome;
-        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+        var adButton = watch.GameObject.AddComponent<RewardedAdButton>();
+        adButton._button = watch;
+        adButton._caption = caption;
 
         Tag(Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "TAKE", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);

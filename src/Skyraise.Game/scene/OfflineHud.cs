@@ -37,10 +37,13 @@ internal static class OfflineHud
 
         // As on the level-up window, the ad button carries the multiplier: the offer is the number on it.
         var watch = Button(scene, panel.Transform, "Watch Ad", Middle, Middle, new Vector2(0f, -90f), new Vector2(560f, 170f), Violet, string.Empty, 76f, out component._multLabel);
-        Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White).Text = "WATCH AD";
+        var caption = Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White);
+        caption.Text = "WATCH AD";
         component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
         Tag(watch, ControlRole.WatchAd).OnClick += component.OfflineIncome_CollectX3;
-        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+        var adButton = watch.GameObject.AddComponent<RewardedAdButton>();
+        adButton._button = watch;
+        adButton._caption = caption;
 
         Tag(Button(scene, panel.Transform, "Collect", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "COLLECT", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);

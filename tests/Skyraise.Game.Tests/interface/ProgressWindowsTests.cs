@@ -116,6 +116,7 @@ public sealed class ProgressWindowsTests
         Assert.Contains(run.Level.FloorModules, m => m.Fill > 0f);
     }
 
+    /// <summary>The ad button says LOADING… greyed until an ad is ready, and again once the one it showed is used up.</summary>
     [Fact]
     public void WithNoAdReadyOrAnAdLeftEarlyTheMultiplyButtonLeavesTheWindowOpen()
     {
@@ -124,17 +125,20 @@ public sealed class ProgressWindowsTests
         run.Until(() => window.GameObject.ActiveSelf, 120f, "the level-up window");
         var money = Storage.Saves.Money.Value;
 
-        var watch = window.GameObject.GetComponentInChildren<RewardedAdButton>()!._button;
+        var ad = window.GameObject.GetComponentInChildren<RewardedAdButton>()!;
+        var watch = ad._button;
         window.MultiplyIncome();
         Assert.Equal(0, run.Ads.Shows);
-        Assert.False(watch.Interactable);
+        Assert.Equal((false, RewardedAdButton.LoadingCaption), (watch.Interactable, ad._caption!.Text));
 
         run.Ads.Start();
         run.Ads.Loaded();
         run.Play(GameRun.FrameSeconds);
-        Assert.True(watch.Interactable);
+        Assert.Equal((true, "WATCH AD"), (watch.Interactable, ad._caption.Text));
         Assert.True(watch.Click());
         run.Ads.ClosedEarly();
+        run.Play(GameRun.FrameSeconds);
+        Assert.Equal((false, RewardedAdButton.LoadingCaption), (watch.Interactable, ad._caption.Text));
 
         Assert.Equal(1, run.Ads.Shows);
         Assert.True(window.GameObject.ActiveSelf);
