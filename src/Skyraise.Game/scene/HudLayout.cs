@@ -145,8 +145,7 @@ internal static class HudLayout
     private static void MoneyPanel(Scene scene, Transform parent)
     {
         var panel = Panel(scene, parent, "Money Panel", TopLeft, TopLeft, new Vector2(30f, -30f), new Vector2(520f, 170f), PanelColour);
-        var coin = Panel(scene, panel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), new Vector2(96f, 96f), Gold, 48f);
-        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(96f, 96f), 62f, TextAlignment.Center, TextOn(Gold)).Text = "$";
+        Coin(scene, panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), 96f);
         var counter = panel.GameObject.AddComponent<MoneyCounter>();
         counter.ValueLabel = Label(scene, panel.Transform, "Money", TopLeft, TopLeft, new Vector2(140f, -18f), new Vector2(360f, 90f), 72f, TextAlignment.Left);
         counter._incomeLabel = Label(scene, panel.Transform, "Income", TopLeft, TopLeft, new Vector2(142f, -106f), new Vector2(360f, 50f), 38f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130));

@@ -26,8 +26,7 @@ internal static class OfflineHud
 
         // The coin and the amount sit side by side, centred as a pair for amounts of four or five digits.
         var reward = Rect(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -210f), new Vector2(620f, 150f));
-        var coin = Panel(scene, reward.Transform, "Coin", LeftMiddle, LeftMiddle, new Vector2(40f, 0f), new Vector2(104f, 104f), Gold, 52f);
-        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(104f, 104f), 68f, TextAlignment.Center, TextOn(Gold)).Text = "$";
+        Coin(scene, reward.Transform, LeftMiddle, LeftMiddle, new Vector2(40f, 0f), 104f);
         component._rewardLabel = Label(scene, reward.Transform, "Amount", LeftMiddle, LeftMiddle, new Vector2(170f, 0f), new Vector2(440f, 150f), 120f, TextAlignment.Left, Amber);
         var count = component._rewardLabel.GameObject.AddComponent<Animator>();
         count.AddState("Add");
