@@ -120,6 +120,32 @@ public sealed class SiteInputTests
         Assert.False(tutorial.TutorialStarted);
     }
 
+    [Fact]
+    public void AParkOpenedBeforeItsHandCameNeverBringsTheHandToIt()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 1);
+        var ui = new UiInput(run.Host.Scene);
+        var tutorial = Tutorial.Instance!;
+        var hud = Interface.Instance!;
+        var park = hud._openEnvironmentsButton!;
+        run.Play(0.2f);
+        Assert.Null(tutorial.Target);
+        run.Tap(park.GameObject);
+        Assert.True(hud.EnvironmentsWindow!.GameObject.ActiveSelf);
+        run.Tap(ControlTag.Find(hud.EnvironmentsWindow.GameObject, ControlRole.Plain)!.GameObject);
+
+        // Half a minute of play, the site tapped now and then to end the crew's hands, and money enough for the park.
+        for (var second = 0; second < 30; second++)
+        {
+            run.Play(1f);
+            Assert.NotSame(park.Transform, tutorial.Target);
+            Frame(run, ui, true, new Vector2(270f, 480f));
+            Frame(run, ui, false, new Vector2(270f, 480f));
+        }
+
+        Assert.True(Storage.Saves.Money.Value >= Storage.Formulas.GetEnvironmentUpgradeCost(Storage.Enums.EnvironmentUpgradeType.Visitors, 0), "the park became affordable");
+    }
+
     private static void TapUnderTheFingertip(GameRun run, UiInput ui, Tutorial tutorial)
     {
         Frame(run, ui, false, Vector2.Zero);
