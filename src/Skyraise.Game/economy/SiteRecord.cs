@@ -16,6 +16,11 @@ public sealed class SiteRecord : Component
     /// <summary>What a building's record holds where it was never kept.</summary>
     public const long Unknown = -1;
 
+    // A figure past these was not played: a century of seconds, and a sum the five buildings'
+    // totals can add without wrapping. The store holds it, the window reads it as unknown.
+    private const double MostSeconds = 100 * 365.25 * 24 * 3600;
+    private const long MostEarned = long.MaxValue / 8;
+
     private int _site = -1;
     private double _seconds = Unknown;
     private long _earned = Unknown;
@@ -28,11 +33,11 @@ public sealed class SiteRecord : Component
     /// <summary>The game seconds building <paramref name="site"/> has taken so far, or null where they were not kept.</summary>
     public static double? SecondsOf(int site) =>
         double.TryParse(Runtime.Prefs.GetString(SecondsKey(site), string.Empty), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-        && seconds >= 0 && double.IsFinite(seconds) ? seconds : null;
+        && seconds is >= 0 and <= MostSeconds ? seconds : null;
 
     /// <summary>The money building <paramref name="site"/> has earned so far, or null where it was not kept.</summary>
     public static long? EarnedOf(int site) =>
-        long.TryParse(Runtime.Prefs.GetString(EarnedKey(site), string.Empty), NumberStyles.None, CultureInfo.InvariantCulture, out var earned) ? earned : null;
+        long.TryParse(Runtime.Prefs.GetString(EarnedKey(site), string.Empty), NumberStyles.None, CultureInfo.InvariantCulture, out var earned) && earned <= MostEarned ? earned : null;
 
     protected override void Awake()
     {

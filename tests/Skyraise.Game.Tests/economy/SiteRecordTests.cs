@@ -24,6 +24,7 @@ public sealed class SiteRecordTests
     [InlineData("{\"ints\":{\"Level\":3}}")]
     [InlineData("{\"ints\":{\"Level\":0},\"strings\":{\"Progress\":\"40\"}}")]
     [InlineData("{\"ints\":{\"Level\":2},\"strings\":{\"Site_0_Seconds\":\"soon\",\"Site_0_Earned\":\"-5\"}}")]
+    [InlineData("{\"ints\":{\"Level\":2},\"strings\":{\"Site_0_Seconds\":\"1e300\",\"Site_0_Earned\":\"9223372036854775807\"}}")]
     public void ABuildingBegunWithoutARecordHasNoFigures(string store)
     {
         using var run = GameRun.FreshWithStore(store);
