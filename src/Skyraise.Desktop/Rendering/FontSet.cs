@@ -21,7 +21,7 @@ internal sealed class FontSet
     /// The letters past printable ASCII that the game's own texts use. Raylib rasterises only the
     /// codepoints it is given and draws '?' for any other, so a text that gains one needs it here.
     /// </summary>
-    public const string BeyondAscii = "·";
+    public const string BeyondAscii = "·…✓—";
 
     private FontSet(Font font, bool owned)
     {

@@ -34,11 +34,15 @@ public sealed class Economy : Component
         }
     }
 
+    /// <summary>Why the money last rose, read by whoever answers the money event: a reward is shown otherwise than a build step's pay.</summary>
+    public MoneyCause LastAdded { get; private set; }
+
     /// <summary>Money saturates at the 64-bit limits: a reward that grows with the balance must never wrap it negative.</summary>
     public void AddMoney(long value, bool addToProgress, MoneyCause cause = MoneyCause.Unnamed)
     {
         var before = Storage.Saves.Money.Value;
         Storage.Saves.Money.Value = SaturatingAdd(before, value);
+        LastAdded = cause;
         Book(cause, unchecked(Storage.Saves.Money.Value - before));
         if (addToProgress)
         {

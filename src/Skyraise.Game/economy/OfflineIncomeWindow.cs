@@ -56,7 +56,7 @@ public sealed class OfflineIncomeWindow : Component
 
         // A second showing counts from zero again rather than racing the first count on one label.
         StopAllTasks();
-        xShrink.SmoothShrink(this, _rewardLabel, _offlineIncomeValue, CountStepSeconds, _rewardLabel.GetComponentInParent<Animator>());
+        xShrink.SmoothShrink(this, _rewardLabel, _offlineIncomeValue, CountStepSeconds, _rewardLabel.GetComponentInParent<Animator>(), MoneyText.Sign);
         _multLabel.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _lastRewardMult);
     }
 

@@ -12,7 +12,7 @@ public sealed class EnvironmentUpgradesWindow : Component
     {
         if (_openButton is not null)
         {
-            Tutorial.Instance?.Hide(_openButton);
+            Tutorial.Instance?.Complete(_openButton, Tutorial.TutorialType.EnvironmentUpgrade);
         }
 
         GameObject.SetActive(true);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Corvantis.Device;
-using Corvantis.Numbers;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
 
@@ -25,7 +24,7 @@ public sealed class LevelUpWindow : Component
         _onWindowHide = onWindowHide;
         _lastReward = reward;
         _lastRewardMult = Storage.Formulas.RandomRewardMult();
-        _rewardLabel.Text = "$" + xShrink.Shrink(reward);
+        _rewardLabel.Text = MoneyText.Of(reward);
         _multLabel.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _lastRewardMult);
         GameObject.SetActive(true);
     }

@@ -1,4 +1,3 @@
-using Corvantis.Numbers;
 using Skyraise.Platform;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
@@ -103,5 +102,5 @@ public sealed class MapPreview : Component
     internal static string LocationName(int mapLevel) =>
         mapLevel >= 0 && mapLevel < BuildingBlueprint.Locations.Length ? BuildingBlueprint.Locations[mapLevel].Name : $"Site {mapLevel + 1}";
 
-    internal static string StartMoneyText(int mapLevel) => "START MONEY $" + xShrink.Shrink(Storage.Formulas.StartMoney(mapLevel));
+    internal static string StartMoneyText(int mapLevel) => "START MONEY " + MoneyText.Of(Storage.Formulas.StartMoney(mapLevel));
 }

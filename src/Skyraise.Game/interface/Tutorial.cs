@@ -7,8 +7,10 @@ using Skyraise.Platform.SceneGraph;
 namespace Skyraise.Game;
 
 /// <summary>
-/// The pointing hand: one target at a time, a builder to tap or the environment button. A
-/// tutorial ends when the player does what the hand asks.
+/// The pointing hand: one target at a time, a builder to tap, the PAY button or the environment
+/// button. A tutorial ends when the player does what the hand asks. A new player is shown what
+/// to press in the order it pays: tap the site, then buy PAY, and only then the park, which
+/// adds the least.
 /// </summary>
 public sealed class Tutorial : Component
 {
@@ -17,6 +19,9 @@ public sealed class Tutorial : Component
         None = 0,
         Character = 1,
         EnvironmentUpgrade = 2,
+
+        /// <summary>The PAY card's buy button, shown once the crew has been tapped.</summary>
+        Upgrade = 3,
     }
 
     internal Animator _hand = null!;
@@ -29,6 +34,9 @@ public sealed class Tutorial : Component
     public static Tutorial? Instance { get; internal set; }
 
     static Tutorial() => SessionState.Register(static () => Instance = null);
+
+    /// <summary>What the hand points at; null while no hand shows.</summary>
+    public Transform? Target => _target;
 
     /// <summary>Where the hand points, in screen pixels from the bottom-left corner.</summary>
     public Vector2 HandPosition { get; private set; }
@@ -56,6 +64,11 @@ public sealed class Tutorial : Component
             return;
         }
 
+        if (!EarlierLessonsDone(id))
+        {
+            return;
+        }
+
         _lastTargetOnScreen = onScreen;
         _lastTutorialId = id;
         TutorialStarted = true;
@@ -76,6 +89,37 @@ public sealed class Tutorial : Component
         Runtime.Prefs.SetInt(ShowedKey(_lastTutorialId), 1);
         Storage.Saves.BoostTutorialShowed.Value = true;
     }
+
+    /// <summary>
+    /// The player did what a tutorial asks, with or without its hand showing: a park opened
+    /// before its hand came must not bring the hand later. The hand ends if it points there.
+    /// </summary>
+    public void Complete(Transform target, TutorialType id)
+    {
+        if (TutorialStarted && target == _target)
+        {
+            Hide(target);
+            return;
+        }
+
+        if (id != TutorialType.None)
+        {
+            Runtime.Prefs.SetInt(ShowedKey(id), 1);
+        }
+    }
+
+    /// <summary>
+    /// The PAY lesson waits for the first tap and the park's for the PAY lesson. A player past the
+    /// first floor has found the buttons: an older save, made before the PAY lesson, skips it.
+    /// </summary>
+    private static bool EarlierLessonsDone(TutorialType id) => id switch
+    {
+        TutorialType.Upgrade => Storage.Saves.BoostTutorialShowed.Value && !UpgradeLessonDone,
+        TutorialType.EnvironmentUpgrade => UpgradeLessonDone,
+        _ => true,
+    };
+
+    private static bool UpgradeLessonDone => Runtime.Prefs.GetInt(ShowedKey(TutorialType.Upgrade), 0) == 1 || Storage.Saves.Level.Value > 0;
 
     protected override void Update()
     {
@@ -133,6 +177,7 @@ public sealed class Tutorial : Component
     {
         TutorialType.Character => "Tutorial_Character_Showed",
         TutorialType.EnvironmentUpgrade => "Tutorial_EnvironmentUpgrade_Showed",
+        TutorialType.Upgrade => "Tutorial_Upgrade_Showed",
         _ => "Tutorial_None_Showed",
     };
 }

@@ -53,6 +53,12 @@ public sealed class UpgradeItem : Component
         var level = Economy.Instance.GetUpgradeLevel(UpgradeType);
         UpgradeItems.Redraw(level, limit, NeedMoney, CostLabel, _cost, UpgradeButton, _myAnimator);
         _level.Show(LevelLabel, level);
+
+        // PAY is the first thing worth buying: every step pays more at once.
+        if (UpgradeType == Storage.Enums.UpgradeType.Price && UpgradeButton.Interactable)
+        {
+            Tutorial.Instance?.Show(UpgradeButton.Transform, Tutorial.TutorialType.Upgrade, true);
+        }
     }
 
     public void Upgrade()
@@ -60,6 +66,11 @@ public sealed class UpgradeItem : Component
         if (!UpgradeButton.Interactable)
         {
             return;
+        }
+
+        if (UpgradeType == Storage.Enums.UpgradeType.Price)
+        {
+            Tutorial.Instance?.Complete(UpgradeButton.Transform, Tutorial.TutorialType.Upgrade);
         }
 
         UpgradeItems.Pay(NeedMoney, UpgradeButton, MoneyCause.Upgrade);

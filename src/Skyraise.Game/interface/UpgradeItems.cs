@@ -1,5 +1,4 @@
 using Corvantis.Device;
-using Corvantis.Numbers;
 using Skyraise.Platform.Animation;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
@@ -13,9 +12,9 @@ internal static class UpgradeItems
     public const float EffectSeconds = 0.4f;
 
     /// <summary>The price label's text, one for each item.</summary>
-    public static LabelText<long> CostText() => new(static needMoney => "$ " + xShrink.Shrink(needMoney));
+    public static LabelText<long> CostText() => new(static needMoney => MoneyText.Of(needMoney));
 
-    /// <summary>"$ price" below the limit, "MAX" at it; the button works exactly when the level can rise and the money covers it.</summary>
+    /// <summary>the price below the limit, "MAX" at it; the button works exactly when the level can rise and the money covers it.</summary>
     public static void Redraw(int level, int limit, long needMoney, TextLabel cost, LabelText<long> costText, Button button, Animator? animator)
     {
         if (level < limit)

@@ -60,9 +60,11 @@ internal static class BonusHud
         Label(scene, panel.Transform, "Offer", TopCentre, TopCentre, new Vector2(0f, -370f), new Vector2(780f, 70f), 44f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = "One more builder joins the crew";
 
         var component = window.AddComponent<BonusBuilderWindow>();
-        var watch = Button(scene, panel.Transform, "Watch Ad", BottomCentre, BottomCentre, new Vector2(0f, 180f), new Vector2(560f, 150f), Violet, "WATCH AD", 60f, out _);
+        var watch = Button(scene, panel.Transform, "Watch Ad", BottomCentre, BottomCentre, new Vector2(0f, 180f), new Vector2(560f, 150f), Violet, "WATCH AD", 60f, out var caption);
         Tag(watch, ControlRole.WatchAd).OnClick += component.WatchAd;
-        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+        var adButton = watch.GameObject.AddComponent<RewardedAdButton>();
+        adButton._button = watch;
+        adButton._caption = caption;
         Tag(Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "NO, THANKS", 40f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;

@@ -12,6 +12,7 @@ internal static class GameScene
         var services = scene.CreateObject("Services");
         scene.CreateObject("ApplicationStatus", services.Transform).AddComponent<ApplicationStatus>();
         scene.CreateObject("Economy", services.Transform).AddComponent<Economy>();
+        scene.CreateObject("SiteRecord", services.Transform).AddComponent<SiteRecord>();
         scene.CreateObject("BoostersController", services.Transform).AddComponent<BoostersController>();
         scene.CreateObject("AudioController", services.Transform).AddComponent<AudioController>();
         AdsController(scene, services.Transform, ads);

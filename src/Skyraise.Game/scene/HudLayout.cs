@@ -162,8 +162,7 @@ internal static class HudLayout
     private static void MoneyPanel(Scene scene, Transform parent)
     {
         var panel = Panel(scene, parent, "Money Panel", TopLeft, TopLeft, new Vector2(30f, -30f), new Vector2(520f, 170f), PanelColour);
-        var coin = Panel(scene, panel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), new Vector2(96f, 96f), Gold, 48f);
-        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(96f, 96f), 62f, TextAlignment.Center, TextOn(Gold)).Text = "$";
+        Coin(scene, panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 12f), 96f);
         var counter = panel.GameObject.AddComponent<MoneyCounter>();
         counter.ValueLabel = Label(scene, panel.Transform, "Money", TopLeft, TopLeft, new Vector2(140f, -18f), new Vector2(360f, 90f), 72f, TextAlignment.Left);
         counter._incomeLabel = Label(scene, panel.Transform, "Income", TopLeft, TopLeft, new Vector2(142f, -106f), new Vector2(360f, 50f), 38f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130));
@@ -245,7 +244,9 @@ internal static class HudLayout
         caption.Text = "WATCH AD";
         component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
         Tag(watch, ControlRole.WatchAd).OnClick += component.MultiplyIncome;
-        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+        var adButton = watch.GameObject.AddComponent<RewardedAdButton>();
+        adButton._button = watch;
+        adButton._caption = caption;
 
         Tag(Button(scene, panel.Transform, "Take", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "TAKE", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
@@ -255,12 +256,31 @@ internal static class HudLayout
     private static CongratsWindow CongratsWindow(Scene scene, Transform parent)
     {
         var window = Backdrop(scene, parent, "Congrats Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 620f), WindowColour);
-        Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(800f, 200f), 76f).Text = "BUILDING\nCOMPLETE!";
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 940f), WindowColour);
         var component = window.AddComponent<CongratsWindow>();
-        Tag(Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(420f, 130f), Blue, "NEXT SITE", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
+        component._titleLabel = Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 200f), 76f);
+        component._titleLabel.Text = "BUILDING\nCOMPLETE!";
+        component._nameLabel = Label(scene, panel.Transform, "Name", TopCentre, TopCentre, new Vector2(0f, -250f), new Vector2(780f, 70f), 52f, TextAlignment.Center, Amber);
+
+        // The building's story, a figure a row.
+        component._timeLabel = StoryRow(scene, panel.Transform, "Time", "TIME", -350f, out _);
+        component._floorsLabel = StoryRow(scene, panel.Transform, "Floors", "FLOORS", -440f, out _);
+        component._earnedLabel = StoryRow(scene, panel.Transform, "Earned", "EARNED", -530f, out _);
+        component._nextLabel = StoryRow(scene, panel.Transform, "Next Site", "NEXT", -620f, out component._nextRow);
+        component._endNote = Label(scene, panel.Transform, "End Note", TopCentre, TopCentre, new Vector2(0f, -620f), new Vector2(720f, 80f), 38f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).GameObject;
+        component._endNote.GetComponent<TextLabel>()!.Text = "Every building stays open to visit";
+        component._endNote.SetActive(false);
+        Tag(Button(scene, panel.Transform, "Next", BottomCentre, BottomCentre, new Vector2(0f, 50f), new Vector2(460f, 130f), Blue, "NEXT SITE", 56f, out component._buttonLabel), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);
         return component;
+    }
+
+    /// <summary>One line of a story: its caption at the left, its figure at the right.</summary>
+    private static TextLabel StoryRow(Scene scene, Transform panel, string name, string caption, float y, out GameObject row)
+    {
+        row = Rect(scene, panel, name + " Row", TopCentre, TopCentre, new Vector2(0f, y), new Vector2(720f, 80f));
+        Label(scene, row.Transform, "Caption", LeftMiddle, LeftMiddle, Vector2.Zero, new Vector2(260f, 70f), 40f, TextAlignment.Left, Rgba.FromBytes(96, 110, 130)).Text = caption;
+        return Label(scene, row.Transform, "Figure", RightMiddle, RightMiddle, Vector2.Zero, new Vector2(460f, 70f), 48f, TextAlignment.Right);
     }
 
     private static GameObject ForemanWindow(Scene scene, Transform parent, Foreman foreman)

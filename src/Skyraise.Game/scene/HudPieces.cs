@@ -88,6 +88,20 @@ internal static class HudPieces
         return label;
     }
 
+    /// <summary>
+    /// A gold coin with a raised rim. It carries no letter: the amount beside it already reads
+    /// "$250", as money does everywhere.
+    /// </summary>
+    public static void Coin(Scene scene, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, float size)
+    {
+        var coin = Panel(scene, parent, "Coin", anchor, pivot, position, new Vector2(size, size), Gold, size / 2f);
+        coin.RaycastTarget = false;
+        var face = size * 0.66f;
+        Panel(scene, coin.Transform, "Coin Face", Middle, Middle, Vector2.Zero, new Vector2(face, face), CoinFace, face / 2f).RaycastTarget = false;
+    }
+
+    private static readonly Rgba CoinFace = Rgba.FromBytes(250, 204, 92);
+
     /// <summary>A bar: a track with a fill image on top of it that grows from the left.</summary>
     public static Image Bar(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Rgba colour)
     {

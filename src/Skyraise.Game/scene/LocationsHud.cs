@@ -101,13 +101,18 @@ internal static class LocationsHud
         entry.AddComponent<Button>().OnClick += item.Select;
 
         var opened = Card(scene, entry.Transform, "Opened", Rgba.White, Blue, number, name, Ink);
+        // GO and NEW are both white on their pill, HERE and BUILT both read on the white card.
         var go = Panel(scene, opened.Transform, "Go", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(170f, 84f), Green, 26f);
         go.RaycastTarget = false;
-        Label(scene, go.Transform, "Go Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 70f), 40f, TextAlignment.Center, TextOn(Green)).Text = "GO";
+        item._goCaption = Label(scene, go.Transform, "Go Caption", Middle, Middle, Vector2.Zero, new Vector2(160f, 70f), 40f, TextAlignment.Center, TextOn(Green));
+        item._goCaption.Text = LocationsItem.GoText;
+        item._goPill = go;
         item._goMark = go.GameObject;
-        var here = Label(scene, opened.Transform, "Here", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(200f, 84f), 44f, TextAlignment.Right, Amber);
-        here.Text = "HERE";
+        var here = Label(scene, opened.Transform, "Here", RightMiddle, RightMiddle, new Vector2(-28f, 0f), new Vector2(220f, 84f), 44f, TextAlignment.Right, Amber);
+        here.Text = LocationsItem.HereText;
         item._hereMark = here.GameObject;
+        item._hereLabel = here;
+        item._markColours = (Green, Violet, Amber, Green);
         item._openedContainer = opened;
 
         var locked = Card(scene, entry.Transform, "Locked", LockedCard, LockedBadge, string.Empty, name, Muted);

@@ -26,8 +26,7 @@ internal static class OfflineHud
 
         // The coin and the amount sit side by side, centred as a pair for amounts of four or five digits.
         var reward = Rect(scene, panel.Transform, "Reward", TopCentre, TopCentre, new Vector2(0f, -210f), new Vector2(620f, 150f));
-        var coin = Panel(scene, reward.Transform, "Coin", LeftMiddle, LeftMiddle, new Vector2(40f, 0f), new Vector2(104f, 104f), Gold, 52f);
-        Label(scene, coin.Transform, "Coin Sign", Middle, Middle, Vector2.Zero, new Vector2(104f, 104f), 68f, TextAlignment.Center, TextOn(Gold)).Text = "$";
+        Coin(scene, reward.Transform, LeftMiddle, LeftMiddle, new Vector2(40f, 0f), 104f);
         component._rewardLabel = Label(scene, reward.Transform, "Amount", LeftMiddle, LeftMiddle, new Vector2(170f, 0f), new Vector2(440f, 150f), 120f, TextAlignment.Left, Amber);
         var count = component._rewardLabel.GameObject.AddComponent<Animator>();
         count.AddState("Add");
@@ -37,10 +36,13 @@ internal static class OfflineHud
 
         // As on the level-up window, the ad button carries the multiplier: the offer is the number on it.
         var watch = Button(scene, panel.Transform, "Watch Ad", Middle, Middle, new Vector2(0f, -90f), new Vector2(560f, 170f), Violet, string.Empty, 76f, out component._multLabel);
-        Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White).Text = "WATCH AD";
+        var caption = Label(scene, watch.Transform, "Caption", TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(500f, 50f), 36f, TextAlignment.Center, Rgba.White);
+        caption.Text = "WATCH AD";
         component._multLabel.GameObject.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, -22f);
         Tag(watch, ControlRole.WatchAd).OnClick += component.OfflineIncome_CollectX3;
-        watch.GameObject.AddComponent<RewardedAdButton>()._button = watch;
+        var adButton = watch.GameObject.AddComponent<RewardedAdButton>();
+        adButton._button = watch;
+        adButton._caption = caption;
 
         Tag(Button(scene, panel.Transform, "Collect", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(420f, 110f), Green, "COLLECT", 56f, out _), ControlRole.Plain).OnClick += component.Hide;
         window.SetActive(false);

@@ -47,7 +47,9 @@ public sealed class FontSetTests : IDisposable
 
         var labels = new List<TextLabel>();
         host.Scene.Roots.ToList().ForEach(root => root.GetComponentsInChildren(labels, includeInactive: true));
-        var texts = labels.Select(label => label.Text).Append(Interface.KeysHelp).ToList();
+        // With the texts that take a label's place only later: a loading ad, a finished site's mark, a figure never kept.
+        string[] later = [RewardedAdButton.LoadingCaption, LocationsItem.HereBuiltText, LocationsItem.BuiltText, CongratsWindow.NotKept, CongratsWindow.Duration(3725)];
+        var texts = labels.Select(label => label.Text).Append(Interface.KeysHelp).Concat(later).ToList();
         host.Quit();
 
         Assert.Contains(Interface.KeysHelp, texts);

@@ -115,7 +115,7 @@ public sealed class OfflineIncomeTests
         using var run = ComeBack(Away(10 * 60));
         var reward = Window.OfflineIncomeValue;
         Assert.Equal(100, reward);
-        Assert.NotEqual(xShrink.Shrink(reward), Window._rewardLabel.Text);
+        Assert.NotEqual(MoneyText.Of(reward), Window._rewardLabel.Text);
 
         var fontSize = Window._rewardLabel.FontSize;
         run.Host.Frame(GameRun.FrameSeconds);
@@ -123,7 +123,7 @@ public sealed class OfflineIncomeTests
 
         run.Play(1.2f);
 
-        Assert.Equal(xShrink.Shrink(reward), Window._rewardLabel.Text);
+        Assert.Equal("$100", Window._rewardLabel.Text);
         Assert.Equal(fontSize, Window._rewardLabel.FontSize);
         Assert.Contains(Window.LastRewardMult, new[] { 3, 5, 7 });
         Assert.Equal("x" + Window.LastRewardMult.ToString(CultureInfo.InvariantCulture), Window._multLabel.Text);

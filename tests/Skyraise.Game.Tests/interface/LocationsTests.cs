@@ -50,6 +50,52 @@ public sealed class LocationsTests
         Assert.Equal(label, item._needLevelLabel.Text);
     }
 
+    /// <summary>
+    /// Each open entry wears one mark: HERE on the current site (with a check once it is built),
+    /// BUILT on another finished one, NEW on one never visited, GO on one left half-built.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, "", "HERE|.|.|.|.")]
+    [InlineData(9, 0, "", "✓ HERE|NEW|.|.|.")]
+    [InlineData(18, 1, "0", "✓ BUILT|✓ HERE|NEW|.|.")]
+    [InlineData(12, 0, "1", "✓ HERE|GO|.|.|.")]
+    [InlineData(12, 1, "0", "✓ BUILT|HERE|.|.|.")]
+    [InlineData(45, 2, "0134", "✓ BUILT|✓ BUILT|✓ HERE|✓ BUILT|✓ BUILT")]
+    public void EachOpenSiteIsMarkedFinishedCurrentNewOrHalfBuilt(int playerLevel, int mapLevel, string visited, string marks)
+    {
+        var store = $"{{\"ints\":{{\"Level\":{playerLevel},\"MapLevel\":{mapLevel}}}}}";
+        using var run = GameRun.FreshWithStore(store);
+        foreach (var k in visited)
+        {
+            File.WriteAllText(run.SaveFile(k - '0'), "{}");
+        }
+
+        run.Play(0.1f);
+        Interface.Instance!.ShowLocationsWindow();
+        run.Play(0.05f);
+
+        Assert.Equal(marks, string.Join("|", Window().Items.Select(Mark)));
+    }
+
+    /// <summary>What an entry wears: one mark exactly on an open one, its words in their own colour.</summary>
+    private static string Mark(LocationsItem item)
+    {
+        if (!item.Opened)
+        {
+            return ".";
+        }
+
+        Assert.NotEqual(item._goMark!.ActiveInHierarchy, item._hereMark!.ActiveInHierarchy);
+        if (item._goMark.ActiveInHierarchy)
+        {
+            Assert.Equal(item._goCaption!.Text == LocationsItem.NewText ? item._markColours.New : item._markColours.Go, item._goPill!.Color);
+            return item._goCaption.Text;
+        }
+
+        Assert.Equal(item._hereLabel!.Text == LocationsItem.BuiltText ? item._markColours.Built : item._markColours.Here, item._hereLabel.Color);
+        return item._hereLabel.Text;
+    }
+
     /// <summary>The game's own window: a site opens exactly when the one before it has taken its ninth floor's reward.</summary>
     [Theory]
     [InlineData(0, "1....")]

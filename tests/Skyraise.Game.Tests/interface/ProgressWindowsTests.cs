@@ -116,6 +116,7 @@ public sealed class ProgressWindowsTests
         Assert.Contains(run.Level.FloorModules, m => m.Fill > 0f);
     }
 
+    /// <summary>The ad button says LOADING… greyed until an ad is ready, and again once the one it showed is used up.</summary>
     [Fact]
     public void WithNoAdReadyOrAnAdLeftEarlyTheMultiplyButtonLeavesTheWindowOpen()
     {
@@ -124,17 +125,20 @@ public sealed class ProgressWindowsTests
         run.Until(() => window.GameObject.ActiveSelf, 120f, "the level-up window");
         var money = Storage.Saves.Money.Value;
 
-        var watch = window.GameObject.GetComponentInChildren<RewardedAdButton>()!._button;
+        var ad = window.GameObject.GetComponentInChildren<RewardedAdButton>()!;
+        var watch = ad._button;
         window.MultiplyIncome();
         Assert.Equal(0, run.Ads.Shows);
-        Assert.False(watch.Interactable);
+        Assert.Equal((false, RewardedAdButton.LoadingCaption), (watch.Interactable, ad._caption!.Text));
 
         run.Ads.Start();
         run.Ads.Loaded();
         run.Play(GameRun.FrameSeconds);
-        Assert.True(watch.Interactable);
+        Assert.Equal((true, "WATCH AD"), (watch.Interactable, ad._caption.Text));
         Assert.True(watch.Click());
         run.Ads.ClosedEarly();
+        run.Play(GameRun.FrameSeconds);
+        Assert.Equal((false, RewardedAdButton.LoadingCaption), (watch.Interactable, ad._caption.Text));
 
         Assert.Equal(1, run.Ads.Shows);
         Assert.True(window.GameObject.ActiveSelf);
@@ -167,6 +171,44 @@ public sealed class ProgressWindowsTests
         Assert.Equal(1, run.Level.MapIndex);
         Assert.True(File.Exists(run.SaveFile(1)));
         Assert.True(File.Exists(run.SaveFile(0)));
+    }
+
+    /// <summary>
+    /// The completion window tells the building's own story from its record, the last floor's
+    /// reward counted in; the last building's tells the whole game's and leads to the sites.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "BUILDING\nCOMPLETE!", "NEXT SITE", true)]
+    [InlineData(4, "EVERY SITE\nIS BUILT!", "SEE THE SITES", false)]
+    public void TheCompletionWindowTellsTheBuildingsStory(int site, string title, string button, bool next)
+    {
+        var records = string.Join(",", Enumerable.Range(0, 5).Select(k => $"\"Site_{k}_Seconds\":\"{600 * (k + 1)}\",\"Site_{k}_Earned\":\"{1000 * (k + 1)}\""));
+        using var run = GameRun.FreshWithStore($"{{\"ints\":{{\"Level\":{9 * site + 8},\"MapLevel\":{site}}},\"strings\":{{{records}}}}}");
+        var hud = Interface.Instance!;
+        var window = hud.Congrats!;
+        run.Level.Upgrades!.Price = 100;
+        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
+        var before = Economy.Instance!.Ledger.Earned;
+        var reward = hud.LevelUp!.LastReward;
+        hud.LevelUp.Hide();
+        var spent = run.Until(() => window.GameObject.ActiveSelf, 20f, "the completion window");
+
+        Assert.Equal((title, button, next), (window._titleLabel!.Text, window._buttonLabel!.Text, window._nextRow!.ActiveSelf));
+        Assert.Equal(!next, window._endNote!.ActiveSelf);
+        Assert.Equal(Economy.Instance.Ledger.Earned, before + reward);
+        if (next)
+        {
+            Assert.Equal(run.Level.Name, window._nameLabel!.Text);
+            Assert.Equal(("9", MoneyText.Of(1000 + before + reward), "Harbour Point"), (window._floorsLabel!.Text, window._earnedLabel!.Text, window._nextLabel!.Text));
+            Assert.StartsWith("10 min", window._timeLabel!.Text, StringComparison.Ordinal);
+        }
+        else
+        {
+            // 600 + 1,200 + ... + 3,000 s and the seconds played here: some two and a half hours.
+            Assert.Equal(("45", MoneyText.Of(15_000 + before + reward), "2 h 30 min"), (window._floorsLabel!.Text, window._earnedLabel!.Text, window._timeLabel!.Text));
+        }
+
+        Assert.True(spent > 0f);
     }
 
     private static LevelProgress FindProgress() =>

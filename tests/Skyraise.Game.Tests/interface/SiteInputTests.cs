@@ -89,23 +89,72 @@ public sealed class SiteInputTests
         Assert.True(rect.Contains(flash.GetComponent<WidgetRect>()!.ScreenRect.Center));
     }
 
+    /// <summary>
+    /// A new player is shown the site first, then PAY, then the park, each hand ended by a tap
+    /// just under its fingertip: the glove covers that spot and never takes the tap itself.
+    /// </summary>
     [Fact]
-    public void ThePointingGloveNeverTakesTheTapMeantForWhatItPointsAt()
+    public void TheHandTeachesTheSiteThenPayThenTheParkAndNeverTakesTheTapItAsksFor()
     {
         using var run = GameRun.Fresh();
         var ui = new UiInput(run.Host.Scene);
-        var hand = Tutorial.Instance!._hand.GameObject;
-        run.Until(() => hand.ActiveSelf, 30f, "the tutorial hand");
-        Frame(run, ui, false, Vector2.Zero);
+        var tutorial = Tutorial.Instance!;
+        var hud = Interface.Instance!;
+        var pay = hud.GameObject.GetComponentsInChildrenList<UpgradeItem>().Single(item => item.Type == Storage.Enums.UpgradeType.Price).Button;
 
-        // Just below the fingertip: the glove covers it, and so does the button it points at.
-        var rect = hand.GetComponent<WidgetRect>()!;
+        run.Until(() => tutorial._hand.GameObject.ActiveSelf, 30f, "the first hand");
+        Assert.NotNull(tutorial.Target!.GameObject.GetComponent<Builder>());
+        TapUnderTheFingertip(run, ui, tutorial);
+        Assert.Equal(1, run.Level.Upgrades!.Price);
+
+        run.Until(() => tutorial.Target is not null, 30f, "the hand after the tap");
+        Assert.Same(pay.Transform, tutorial.Target);
+        TapUnderTheFingertip(run, ui, tutorial);
+        Assert.Equal(2, run.Level.Upgrades!.Price);
+        Assert.False(hud.EnvironmentsWindow!.GameObject.ActiveSelf);
+
+        run.Until(() => tutorial.Target is not null, 60f, "the hand after PAY");
+        Assert.Same(hud._openEnvironmentsButton!.Transform, tutorial.Target);
+        TapUnderTheFingertip(run, ui, tutorial);
+        Assert.True(hud.EnvironmentsWindow.GameObject.ActiveSelf);
+        Assert.False(tutorial.TutorialStarted);
+    }
+
+    [Fact]
+    public void AParkOpenedBeforeItsHandCameNeverBringsTheHandToIt()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 1);
+        var ui = new UiInput(run.Host.Scene);
+        var tutorial = Tutorial.Instance!;
+        var hud = Interface.Instance!;
+        var park = hud._openEnvironmentsButton!;
+        run.Play(0.2f);
+        Assert.Null(tutorial.Target);
+        run.Tap(park.GameObject);
+        Assert.True(hud.EnvironmentsWindow!.GameObject.ActiveSelf);
+        run.Tap(ControlTag.Find(hud.EnvironmentsWindow.GameObject, ControlRole.Plain)!.GameObject);
+
+        // Half a minute of play, the site tapped now and then to end the crew's hands, and money enough for the park.
+        for (var second = 0; second < 30; second++)
+        {
+            run.Play(1f);
+            Assert.NotSame(park.Transform, tutorial.Target);
+            Frame(run, ui, true, new Vector2(270f, 480f));
+            Frame(run, ui, false, new Vector2(270f, 480f));
+        }
+
+        Assert.True(Storage.Saves.Money.Value >= Storage.Formulas.GetEnvironmentUpgradeCost(Storage.Enums.EnvironmentUpgradeType.Visitors, 0), "the park became affordable");
+    }
+
+    private static void TapUnderTheFingertip(GameRun run, UiInput ui, Tutorial tutorial)
+    {
+        Frame(run, ui, false, Vector2.Zero);
+        var target = tutorial.Target;
+        var rect = tutorial._hand.GetComponent<WidgetRect>()!;
         var under = rect.AnchoredPosition * rect.Scale - new Vector2(0f, 20f);
         Frame(run, ui, true, under);
         Frame(run, ui, false, under);
-
-        Assert.True(Interface.Instance!.EnvironmentsWindow!.GameObject.ActiveSelf);
-        Assert.False(hand.ActiveSelf);
+        Assert.NotSame(target, tutorial.Target);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class TutorialTests
     [Fact]
     public void ACompletedEnvironmentTutorialNeverShowsAgain()
     {
-        using var site = SiteFixture.Empty();
+        using var site = SiteFixture.Empty(store => store.SetInt("Level", 1));
         var tutorial = Hand(site);
         var button = site.Scene.CreateObject("Environment Button").Transform;
         button.Position = new System.Numerics.Vector3(400f, 120f, 0f);
@@ -63,6 +63,58 @@ public sealed class TutorialTests
         Assert.False(tutorial.TutorialStarted);
         Assert.Equal(1, Runtime.Prefs.GetInt("Tutorial_EnvironmentUpgrade_Showed", 0));
         Assert.True(Storage.Saves.BoostTutorialShowed.Value);
+    }
+
+    /// <summary>A new player learns the tap, then PAY, then the park; a player past the first floor is spared PAY.</summary>
+    [Theory]
+    [InlineData(Tutorial.TutorialType.Upgrade, false, false, 0, false)]
+    [InlineData(Tutorial.TutorialType.Upgrade, true, false, 0, true)]
+    [InlineData(Tutorial.TutorialType.Upgrade, true, true, 0, false)]
+    [InlineData(Tutorial.TutorialType.Upgrade, true, false, 1, false)]
+    [InlineData(Tutorial.TutorialType.EnvironmentUpgrade, true, false, 0, false)]
+    [InlineData(Tutorial.TutorialType.EnvironmentUpgrade, false, true, 0, true)]
+    [InlineData(Tutorial.TutorialType.EnvironmentUpgrade, false, false, 1, true)]
+    [InlineData(Tutorial.TutorialType.None, false, false, 0, true)]
+    public void EachLessonWaitsForTheOneBefore(Tutorial.TutorialType id, bool tapped, bool paid, int level, bool shows)
+    {
+        using var site = SiteFixture.Empty(store =>
+        {
+            store.SetInt("BoostTutorialShowed", tapped ? 1 : 0);
+            store.SetInt("Tutorial_Upgrade_Showed", paid ? 1 : 0);
+            store.SetInt("Level", level);
+        });
+        var tutorial = Hand(site);
+
+        tutorial.Show(site.Scene.CreateObject("Target").Transform, id, true);
+
+        Assert.Equal(shows, tutorial.TutorialStarted);
+    }
+
+    /// <summary>A park opened while another hand shows, or before its own came, is a lesson done: the hand never comes to it later.</summary>
+    [Fact]
+    public void DoingWhatAHandWouldAskBeforeItComesCountsAsDone()
+    {
+        using var site = SiteFixture.Empty(store => store.SetInt("Level", 1));
+        var tutorial = Hand(site);
+        var builder = site.Scene.CreateObject("Builder").Transform;
+        var park = site.Scene.CreateObject("Environment Button").Transform;
+
+        tutorial.Show(builder, Tutorial.TutorialType.None, false);
+        tutorial.Complete(park, Tutorial.TutorialType.EnvironmentUpgrade);
+        Assert.Same(builder, tutorial.Target);
+
+        tutorial.Hide(builder);
+        tutorial.Show(park, Tutorial.TutorialType.EnvironmentUpgrade, true);
+        Assert.False(tutorial.TutorialStarted);
+
+        // With the hand on it, the same act ends the hand.
+        var pay = site.Scene.CreateObject("Pay Button").Transform;
+        Storage.Saves.Level.Value = 0;
+        tutorial.Show(pay, Tutorial.TutorialType.Upgrade, true);
+        Assert.Same(pay, tutorial.Target);
+        tutorial.Complete(pay, Tutorial.TutorialType.Upgrade);
+        Assert.Null(tutorial.Target);
+        Assert.Equal(1, Runtime.Prefs.GetInt("Tutorial_Upgrade_Showed", 0));
     }
 
     [Fact]

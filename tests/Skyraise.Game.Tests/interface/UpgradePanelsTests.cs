@@ -32,9 +32,9 @@ public sealed class UpgradePanelsTests
     [Theory]
     [InlineData(UpgradeType.Price, 100, 1_000_000, "MAX", "lvl 100", false)]
     [InlineData(UpgradeType.Builders, 20, 1_000_000, "MAX", "lvl 20", false)]
-    [InlineData(UpgradeType.Price, 1, 20, "$ 20", "lvl 1", true)]
-    [InlineData(UpgradeType.Price, 1, 19, "$ 20", "lvl 1", false)]
-    [InlineData(UpgradeType.Builders, 10, 7245, "$ 7.25K", "lvl 10", true)]
+    [InlineData(UpgradeType.Price, 1, 20, "$20", "lvl 1", true)]
+    [InlineData(UpgradeType.Price, 1, 19, "$20", "lvl 1", false)]
+    [InlineData(UpgradeType.Builders, 10, 7245, "$7.25K", "lvl 10", true)]
     public void AnItemShowsItsPriceAndWorksOnlyWhenTheMoneyCoversIt(UpgradeType type, int level, long money, string cost, string levelText, bool enabled)
     {
         using var site = SiteFixture.Location();
@@ -62,7 +62,7 @@ public sealed class UpgradePanelsTests
 
         Assert.Equal(0, Storage.Saves.Money.Value);
         Assert.Equal(2, site.Level.Upgrades!.Speed);
-        Assert.Equal(("$ 70", "lvl 2", false), (item.CostLabel.Text, item.LevelLabel.Text, item.UpgradeButton.Interactable));
+        Assert.Equal(("$70", "lvl 2", false), (item.CostLabel.Text, item.LevelLabel.Text, item.UpgradeButton.Interactable));
 
         // A press on a button the last redraw switched off buys nothing.
         Storage.Saves.Money.Value = 1000;

@@ -69,12 +69,13 @@ public static class xShrink
     /// <summary>
     /// Counts <paramref name="ToLabel"/> up from 0 to <paramref name="ToValue"/> in 21 steps,
     /// <paramref name="Speed"/> game seconds apart, on a frame task of <paramref name="Owner"/>;
-    /// <paramref name="MyAnimator"/>, when given, replays its "Add" state on every step.
+    /// <paramref name="MyAnimator"/>, when given, replays its "Add" state on every step;
+    /// <paramref name="Prefix"/> goes before every figure, as a currency sign does.
     /// </summary>
-    public static void SmoothShrink(Component Owner, TextLabel ToLabel, long ToValue, float Speed, Animator? MyAnimator = null) =>
-        Owner.StartTask(Coroutine_SnoothShrink(ToLabel, ToValue, Speed, MyAnimator));
+    public static void SmoothShrink(Component Owner, TextLabel ToLabel, long ToValue, float Speed, Animator? MyAnimator = null, string Prefix = "") =>
+        Owner.StartTask(Coroutine_SnoothShrink(ToLabel, ToValue, Speed, MyAnimator, Prefix));
 
-    private static IEnumerator Coroutine_SnoothShrink(TextLabel ToLabel, long ToValue, float Speed, Animator? MyAnimator)
+    private static IEnumerator Coroutine_SnoothShrink(TextLabel ToLabel, long ToValue, float Speed, Animator? MyAnimator, string Prefix)
     {
         const int Steps = 20;
 
@@ -89,7 +90,7 @@ public static class xShrink
             // Taken in single precision: the texts of a large amount step like a float does, and
             // the last one is ToValue only as far as a float holds it.
             var shown = k / (float)Steps * ToValue;
-            ToLabel.Text = shown >= LongLimit ? ShrinkWorker(long.MaxValue) : Shrink(shown);
+            ToLabel.Text = Prefix + (shown >= LongLimit ? ShrinkWorker(long.MaxValue) : Shrink(shown));
             MyAnimator?.Play("Add", 0, 0f);
             yield return wait;
         }
