@@ -24,7 +24,11 @@ public sealed class MoneyCounterTests
         Assert.InRange(counter.Shown, start + 8, paid - 1);
         Assert.Equal(MoneyText.Of(counter.Shown), counter.ValueLabel.Text);
         run.Play(MoneyCounter.CountSeconds);
-        Assert.Equal((paid, MoneyText.Of(paid)), (counter.Shown, counter.ValueLabel.Text));
+
+        // The crew goes on earning meanwhile: the count ends on the balance, whatever it has become.
+        var balance = Storage.Saves.Money.Value;
+        Assert.True(balance >= paid);
+        Assert.Equal((balance, MoneyText.Of(balance)), (counter.Shown, counter.ValueLabel.Text));
 
         // A purchase in the middle of a count ends it on the money left.
         economy.AddMoney(10_000, false, MoneyCause.OfflineIncome);
