@@ -35,6 +35,7 @@ internal sealed class GameWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow
             | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(start.Width, start.Height, "Skyraise");
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
 
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];

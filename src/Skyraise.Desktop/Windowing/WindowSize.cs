@@ -5,6 +5,14 @@ namespace Skyraise.Desktop.Windowing;
 /// <summary>The --window WxH flag: a run of fixed size that neither reads nor leaves a stored placement.</summary>
 internal readonly record struct WindowSize(int Width, int Height)
 {
+    /// <summary>
+    /// The smallest window the player can drag the game to, either way round: the HUD scales with the
+    /// window's short side (1080 reference pixels across it), and at 480 its smallest text, a booster
+    /// offer's 26-pixel caption, is drawn at 11.6 pixels and an upgrade's level at 16: any smaller and
+    /// they blur into specks.
+    /// </summary>
+    public static readonly WindowSize Minimum = new(480, 480);
+
     public static bool TryParse(string text, out WindowSize size)
     {
         size = default;
