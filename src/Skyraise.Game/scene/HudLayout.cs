@@ -110,6 +110,23 @@ internal static class HudLayout
         }
     }
 
+    /// <summary>
+    /// What the HUD covers along each edge of the site, in reference pixels: upright, the top panels
+    /// with the settings button under them and the row of buttons over the upgrade cards; on its
+    /// side, the building bar at the top, the banner strip, and the columns at the left and right.
+    /// A view of the whole tower may reach under the settings button and the buttons' row, which
+    /// stand apart with the site showing between them: upright it keeps clear of the panels only.
+    /// </summary>
+    public static ViewFraming.Margins SiteMargins(Vector2 screen, float scale, bool wholeTower)
+    {
+        var (left, right, top, bottom) = screen.X > screen.Y
+            ? (640f, 640f, 110f, Platform.Services.Ads.BannerStrip.Height + 10f)
+            : wholeTower ? (60f, 60f, 200f, 420f) : (0f, 0f, 410f, 600f);
+        var width = MathF.Max(screen.X, 1f) / scale;
+        var height = MathF.Max(screen.Y, 1f) / scale;
+        return new(left / width, right / width, top / height, bottom / height);
+    }
+
     /// <summary>The landscape spot of the <paramref name="row"/>th button from the bottom of the column left of the upgrades.</summary>
     public static Vector2 ButtonColumnAt(int row) => new(-UpgradeSize.X - 60f, 40f + row * 130f);
 
