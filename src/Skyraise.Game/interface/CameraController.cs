@@ -29,6 +29,9 @@ public sealed class CameraController : Component
     /// </summary>
     private const float FarthestView = 46f;
 
+    /// <summary>How high over their emitter the fireworks burst.</summary>
+    private const float FireworksRise = 4f;
+
     /// <summary>How tall the crowd stands on its plaza.</summary>
     private const float CrowdHeight = 2f;
 
@@ -114,6 +117,12 @@ public sealed class CameraController : Component
         var floor = level.CurrentFloor;
         var floorMiddle = floor.LookPosition + _myCamera[0].Transform.Forward * SiteLayout.NearDistance;
         var top = 2f * floorMiddle.Y - floor.ObstacleOffset;
+        if (level.CurrentFloorIndex == 0 && level._endConstructionFireworks is { } fireworks)
+        {
+            // Over the top floor the view keeps room for the fireworks that greet the finished tower.
+            top = MathF.Max(top, fireworks.Transform.Position.Y + FireworksRise);
+        }
+
         var crowd = CrowdTemplates.CrowdPosition;
         const int Around = 6;
         for (var k = 0; k < Around; k++)
