@@ -120,7 +120,7 @@ internal static class HudLayout
     public static ViewFraming.Margins SiteMargins(Vector2 screen, float scale, bool wholeTower)
     {
         var (left, right, top, bottom) = screen.X > screen.Y
-            ? (640f, 640f, 110f, Platform.Services.Ads.BannerStrip.Height + 10f)
+            ? (640f, 640f, 110f, Platform.Services.Ads.BannerStrip.Height + 40f)
             : wholeTower ? (60f, 60f, 200f, 420f) : (0f, 0f, 410f, 600f);
         var width = MathF.Max(screen.X, 1f) / scale;
         var height = MathF.Max(screen.Y, 1f) / scale;
