@@ -6,12 +6,14 @@ namespace Skyraise.Desktop.Windowing;
 internal readonly record struct WindowSize(int Width, int Height)
 {
     /// <summary>
-    /// The smallest window the player can drag the game to, either way round: the HUD scales with the
-    /// window's short side (1080 reference pixels across it), and at 480 its smallest text, a booster
-    /// offer's 26-pixel caption, is drawn at 11.6 pixels and an upgrade's level at 16: any smaller and
-    /// they blur into specks.
+    /// The smallest window the player can drag the game to, either way round. The HUD scales with the
+    /// window (1080 reference pixels across its short side, 1920 along its long one, whichever gives
+    /// less), so a square window is the worst case: at 600 × 600 an upgrade's level is drawn at 11
+    /// pixels and the smallest caption, a booster offer's, at 8; in the game's own 9:16 and 16:9
+    /// shapes they come out at 20 and 14. Any smaller and they blur into specks, and it still leaves
+    /// a 1366 × 768 laptop's 1112 × 626 first window above it.
     /// </summary>
-    public static readonly WindowSize Minimum = new(480, 480);
+    public static readonly WindowSize Minimum = new(600, 600);
 
     public static bool TryParse(string text, out WindowSize size)
     {

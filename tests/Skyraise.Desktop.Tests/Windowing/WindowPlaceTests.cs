@@ -24,9 +24,9 @@ public sealed partial class WindowPlaceTests : IDisposable
         Assert.Contains(firstOutput.Contains("renderer llvmpipe", StringComparison.Ordinal) ? "\"SoftwareRenderer\": true" : "\"SoftwareRenderer\": ", left, StringComparison.Ordinal);
 
         // The player dragged the window aside and made it smaller, on a software renderer; the next start is there, without MSAA.
-        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 500, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
+        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 620, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
         var (moved, movedOutput) = Start();
-        Assert.Equal((150, 40, 500, 700), moved);
+        Assert.Equal((150, 40, 620, 700), moved);
         Assert.Contains("msaa off", movedOutput, StringComparison.Ordinal);
         Assert.Contains("\"Height\": 700", File.ReadAllText(file), StringComparison.Ordinal);
 
