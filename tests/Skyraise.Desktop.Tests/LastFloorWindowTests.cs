@@ -48,7 +48,7 @@ public sealed class LastFloorWindowTests : IDisposable
         var image = PngImage.Read(shot);
         var sea = image[270, 760];
         Assert.True(sea.B > 180 && sea.B > sea.R + 80, $"the map's sea below the coast, got {sea}");
-        var land = image[330, 532];
+        var land = image[330, 585];
         Assert.True(land.G > land.R + 20 && land.G > land.B + 20, $"the map's green coast, got {land}");
         Assert.Contains("\"MapLevel\": 0", File.ReadAllText(Path.Combine(flying, "prefs.json")), StringComparison.Ordinal);
     }

@@ -12,15 +12,6 @@ namespace Skyraise.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlay(SimulatedAdNetwork network)
 {
-    /// <summary>Places are given on the 1080 × 1920 reference screen, the one the input scripts use.</summary>
-    private const float ReferenceWidth = 1080f;
-    private const float ReferenceHeight = 1920f;
-
-    private static readonly Vector2 CloseCentre = new(975f, 120f);
-    private const float CloseRadius = 62f;
-    private static readonly Vector2 DoneCentre = new(540f, 1560f);
-    private static readonly Vector2 DoneSize = new(560f, 150f);
-
     private static readonly Color Backdrop = new(18, 22, 38, 255);
     private static readonly Color CardTop = new(255, 170, 70, 255);
     private static readonly Color CardBottom = new(150, 80, 200, 255);
@@ -41,7 +32,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
     /// <summary>The middle of the ad's close button, in the widgets' pixels (from the bottom-left corner): where a finger presses to close it.</summary>
     public static Vector2 ClosePoint(Vector2 screen)
     {
-        var at = Place(CloseCentre, screen);
+        var at = AdCardLayout.Of(screen).Close;
         return new Vector2(at.X, screen.Y - at.Y);
     }
 
@@ -54,8 +45,9 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
         {
             if (input.PointerDown)
             {
-                var onClose = Vector2.Distance(pointer, Place(CloseCentre, screen)) <= CloseRadius * scale * 1.3f;
-                var onDone = network.RewardEarned && Contains(Box(DoneCentre, DoneSize, screen, scale), pointer);
+                var layout = AdCardLayout.Of(screen);
+                var onClose = Vector2.Distance(pointer, layout.Close) <= layout.CloseRadius * 1.3f;
+                var onDone = network.RewardEarned && layout.Done.Contains(pointer);
                 if (onClose || onDone)
                 {
                     network.Close();
@@ -106,7 +98,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
 
         if (network.IsShowing)
         {
-            DrawRewarded(screen, scale);
+            DrawRewarded(screen);
         }
     }
 
@@ -122,61 +114,52 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
         Text("Cranes, concrete and coffee for your crew", new Vector2(140f * scale, top + height * 0.56f), 34f * scale, BannerInk);
     }
 
-    private void DrawRewarded(Vector2 screen, float scale)
+    private void DrawRewarded(Vector2 screen)
     {
+        var layout = AdCardLayout.Of(screen);
+        var unit = layout.Unit;
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
-        var card = Box(new Vector2(540f, 860f), new Vector2(900f, 1180f), screen, scale);
+        var card = layout.Card;
         Raylib.DrawRectangleGradientV((int)card.X, (int)card.Y, (int)card.Width, (int)card.Height, CardTop, CardBottom);
-        Text("SPONSORED", new Vector2(card.X + 50f * scale, card.Y + 50f * scale), 40f * scale, Soft);
-        Text("TOWER", new Vector2(card.X + 50f * scale, card.Y + 170f * scale), 150f * scale, Color.White);
-        Text("CRANES", new Vector2(card.X + 50f * scale, card.Y + 320f * scale), 150f * scale, Color.White);
-        Text("Lift anything. Pay later.", new Vector2(card.X + 50f * scale, card.Y + 500f * scale), 52f * scale, Soft);
-        Text("a simulated ad: nothing is sold", new Vector2(card.X + 50f * scale, card.Y + card.Height - 90f * scale), 34f * scale, Faint);
+        Text("SPONSORED", new Vector2(card.X + 50f * unit, card.Y + 50f * unit), 40f * unit, Soft);
+        Text("TOWER", new Vector2(card.X + 50f * unit, card.Y + 170f * unit), 150f * unit, Color.White);
+        Text("CRANES", new Vector2(card.X + 50f * unit, card.Y + 320f * unit), 150f * unit, Color.White);
+        Text("Lift anything. Pay later.", new Vector2(card.X + 50f * unit, card.Y + 500f * unit), 52f * unit, Soft);
+        Text("a simulated ad: nothing is sold", new Vector2(card.X + 50f * unit, card.Y + card.Height - 90f * unit), 34f * unit, Faint);
 
         // The ring empties as the countdown runs; the number is the seconds left.
-        var centre = new Vector2(card.X + card.Width * 0.5f, card.Y + card.Height * 0.72f);
+        var centre = layout.Ring;
         var length = Math.Max(network.SecondsLeft, 0f);
         var ring = network.RewardEarned ? 360f : 360f * Math.Clamp(length / network.AdLength, 0f, 1f);
-        Raylib.DrawRing(centre, 88f * scale, 110f * scale, 0f, 360f, 48, Faint);
-        Raylib.DrawRing(centre, 88f * scale, 110f * scale, -90f, -90f + ring, 48, network.RewardEarned ? Earned : Color.White);
+        Raylib.DrawRing(centre, 88f * unit, 110f * unit, 0f, 360f, 48, Faint);
+        Raylib.DrawRing(centre, 88f * unit, 110f * unit, -90f, -90f + ring, 48, network.RewardEarned ? Earned : Color.White);
         var label = network.RewardEarned ? "OK" : Seconds[Math.Clamp((int)MathF.Ceiling(length), 0, Seconds.Length - 1)];
-        Centred(label, centre, 96f * scale, Color.White);
+        Centred(label, centre, 96f * unit, Color.White);
 
-        var close = Place(CloseCentre, screen);
-        Raylib.DrawCircleV(close, CloseRadius * scale, network.RewardEarned ? Earned : new Color(0, 0, 0, 120));
-        var arm = CloseRadius * scale * 0.42f;
+        var close = layout.Close;
+        var scale = layout.Scale;
+        Raylib.DrawCircleV(close, layout.CloseRadius, network.RewardEarned ? Earned : new Color(0, 0, 0, 120));
+        var arm = layout.CloseRadius * 0.42f;
         Raylib.DrawLineEx(close - new Vector2(arm, arm), close + new Vector2(arm, arm), 6f * scale, Color.White);
         Raylib.DrawLineEx(close + new Vector2(-arm, arm), close + new Vector2(arm, -arm), 6f * scale, Color.White);
 
         if (network.RewardEarned)
         {
-            var done = Box(DoneCentre, DoneSize, screen, scale);
-            Raylib.DrawRectangleRounded(done, 0.5f, 8, Earned);
-            Centred("REWARD EARNED", new Vector2(done.X + done.Width * 0.5f, done.Y + done.Height * 0.5f), 60f * scale, Color.White);
+            var done = layout.Done;
+            Raylib.DrawRectangleRounded(new Rectangle(done.X, done.Y, done.Width, done.Height), 0.5f, 8, Earned);
+            Centred("REWARD EARNED", done.Centre, 60f * unit, Color.White);
         }
         else
         {
-            Centred("Close now and the reward is lost", new Vector2(screen.X * 0.5f, Place(DoneCentre, screen).Y), 40f * scale, Soft);
+            Centred("Close now and the reward is lost", layout.HintCentre, 40f * unit, Soft);
         }
     }
 
     /// <summary>Widgets scale as the HUD's canvas does, with the short side, so the banner fills the strip the HUD keeps free.</summary>
     private static float Scale(Vector2 screen) =>
-        MathF.Min(MathF.Min(screen.X, screen.Y) / ReferenceWidth, MathF.Max(screen.X, screen.Y) / ReferenceHeight);
+        MathF.Min(MathF.Min(screen.X, screen.Y) / AdCardLayout.ReferenceWidth, MathF.Max(screen.X, screen.Y) / AdCardLayout.ReferenceHeight);
 
     private static float BannerHeight(Vector2 screen, float scale) => BannerStrip.Height * scale;
-
-    private static Vector2 Place(Vector2 reference, Vector2 screen) =>
-        new(reference.X / ReferenceWidth * screen.X, reference.Y / ReferenceHeight * screen.Y);
-
-    private static Rectangle Box(Vector2 centre, Vector2 size, Vector2 screen, float scale)
-    {
-        var at = Place(centre, screen);
-        return new Rectangle(at.X - size.X * scale * 0.5f, at.Y - size.Y * scale * 0.5f, size.X * scale, size.Y * scale);
-    }
-
-    private static bool Contains(Rectangle box, Vector2 point) =>
-        point.X >= box.X && point.X <= box.X + box.Width && point.Y >= box.Y && point.Y <= box.Y + box.Height;
 
     private unsafe void Centred(string text, Vector2 centre, float size, Color colour)
     {

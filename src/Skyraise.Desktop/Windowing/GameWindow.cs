@@ -35,6 +35,11 @@ internal sealed class GameWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow
             | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(start.Width, start.Height, "Skyraise");
+        if (fixedSize is null)
+        {
+            // A --window run keeps the size it asked for, smaller or not: the tests measure their screenshots at 540 × 960.
+            Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        }
 
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];

@@ -21,14 +21,28 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// </summary>
     private const int PanelHeight = 72;
 
-    /// <summary>The largest 9:16 window within 90 % of the monitor less its panels, centred on it.</summary>
+    /// <summary>
+    /// The window a first start opens: the largest 9:16 or 16:9 window within 90 % of the monitor
+    /// less its panels, whichever of the two has the more pixels, centred on it. The game lays itself
+    /// out for either shape, so a laptop's wide screen gets a wide window, not a tall strip down its
+    /// middle; a tie goes to the tall one, the shape the game is made for.
+    /// </summary>
     public static WindowPlacement FirstFit(MonitorArea monitor)
     {
         var workHeight = Math.Max(0, monitor.Height - PanelHeight);
-        var height = Math.Min(workHeight * 0.9f, monitor.Width * 0.9f * 16f / 9f);
-        var h = Math.Max(160, (int)height);
-        var w = Math.Max(90, h * 9 / 16);
+        var tall = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 9, 16);
+        var wide = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 16, 9);
+        var (w, h) = (long)wide.W * wide.H > (long)tall.W * tall.H ? wide : tall;
         return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (workHeight - h) / 2 + PanelHeight / 2, w, h);
+    }
+
+    /// <summary>The largest window of the shape <paramref name="across"/>:<paramref name="down"/> inside the room, never below the smallest window.</summary>
+    private static (int W, int H) Fit(float roomWidth, float roomHeight, int across, int down)
+    {
+        var scale = Math.Min(roomWidth / across, roomHeight / down);
+        var minimum = Math.Max(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        var shortSide = Math.Max(minimum, (int)(scale * Math.Min(across, down)));
+        return across < down ? (shortSide, shortSide * down / across) : (shortSide * across / down, shortSide);
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ internal static class CrowdTemplates
     private static readonly Vector3 ArcsOpenTowards = new(15f, 0f, -22f);
 
     private const float PlazaHeight = 0.05f;
-    private const float PlazaRadius = 2.9f;
+    internal const float PlazaRadius = 2.9f;
 
     private static readonly Rgba Paving = Rgba.FromBytes(214, 204, 186);
     private static readonly Rgba Kerb = Rgba.FromBytes(176, 168, 156);

@@ -127,14 +127,48 @@ internal static class HudLayout
         }
     }
 
+    /// <summary>
+    /// What the HUD covers along each edge of the site, in reference pixels: upright, the top panels
+    /// with the settings button under them and the row of buttons over the upgrade cards; on its
+    /// side, the building bar at the top, the banner strip, and the columns at the left and right.
+    /// A view of the whole tower may reach under the settings button and the buttons' row, which
+    /// stand apart with the site showing between them: upright it keeps clear of the panels only.
+    /// </summary>
+    public static ViewFraming.Margins SiteMargins(Vector2 screen, float scale, bool wholeTower)
+    {
+        var (left, right, top, bottom) = screen.X > screen.Y
+            ? (640f, 640f, 110f, Platform.Services.Ads.BannerStrip.Height + 40f)
+            : wholeTower ? (60f, 60f, 200f, 420f) : (0f, 0f, 410f, 600f);
+        var width = MathF.Max(screen.X, 1f) / scale;
+        var height = MathF.Max(screen.Y, 1f) / scale;
+        return new(left / width, right / width, top / height, bottom / height);
+    }
+
     /// <summary>The landscape spot of the <paramref name="row"/>th button from the bottom of the column left of the upgrades.</summary>
     public static Vector2 ButtonColumnAt(int row) => new(-UpgradeSize.X - 60f, 40f + row * 130f);
 
-    /// <summary>A white glove pointing up, its fingertip on the spot the tutorial places it at; it never takes a tap.</summary>
+    /// <summary>
+    /// A white glove pointing up, its fingertip on the spot the tutorial places it at, and the same
+    /// glove upside down standing over the spot, for a target with no room under it; it never takes a tap.
+    /// </summary>
     private static Animator TutorialHand(Scene scene, Transform parent)
     {
-        var hand = Rect(scene, parent, "Tutorial Hand", BottomLeft, new Vector2(0.4f, 1f), Vector2.Zero, new Vector2(104f, 146f));
-        var glove = Rect(scene, hand.Transform, "Glove", TopLeft, TopLeft, Vector2.Zero, new Vector2(104f, 146f));
+        var hand = Rect(scene, parent, "Tutorial Hand", BottomLeft, new Vector2(0.4f, 1f), Vector2.Zero, GloveSize);
+        var bob = hand.AddComponent<HandBob>();
+        bob._glove = Glove(scene, hand.Transform, "Glove", pointingDown: false);
+        bob._downGlove = Glove(scene, hand.Transform, "Glove Down", pointingDown: true);
+        bob._downGlove.GameObject.SetActive(false);
+        var animator = hand.AddComponent<Animator>();
+        hand.SetActive(false);
+        return animator;
+    }
+
+    private static readonly Vector2 GloveSize = new(104f, 146f);
+
+    /// <summary>The glove's parts, measured down from its top with the finger up; pointing down, each is mirrored top to bottom and the glove stands above the hand's spot.</summary>
+    private static WidgetRect Glove(Scene scene, Transform hand, string name, bool pointingDown)
+    {
+        var glove = Rect(scene, hand, name, TopLeft, TopLeft, new Vector2(0f, pointingDown ? GloveSize.Y : 0f), GloveSize);
         var outline = Rgba.FromBytes(44, 52, 70);
         (string Name, Vector2 At, Vector2 Size, float Corner)[] parts =
         [
@@ -142,21 +176,19 @@ internal static class HudLayout
             ("Palm", new Vector2(10f, 54f), new Vector2(92f, 78f), 26f),
             ("Finger", new Vector2(28f, 0f), new Vector2(34f, 80f), 17f),
         ];
+        float Down(float at, float height) => pointingDown ? GloveSize.Y - at - height : at;
         foreach (var part in parts)
         {
-            Panel(scene, glove.Transform, part.Name + " Outline", TopLeft, TopLeft, new Vector2(part.At.X, -part.At.Y), part.Size, outline, part.Corner).RaycastTarget = false;
+            Panel(scene, glove.Transform, part.Name + " Outline", TopLeft, TopLeft, new Vector2(part.At.X, -Down(part.At.Y, part.Size.Y)), part.Size, outline, part.Corner).RaycastTarget = false;
         }
 
         foreach (var part in parts)
         {
-            Panel(scene, glove.Transform, part.Name, TopLeft, TopLeft, new Vector2(part.At.X + 4f, -part.At.Y - 4f), part.Size - new Vector2(8f, 8f), Rgba.White, part.Corner - 4f).RaycastTarget = false;
+            Panel(scene, glove.Transform, part.Name, TopLeft, TopLeft, new Vector2(part.At.X + 4f, -Down(part.At.Y + 4f, part.Size.Y - 8f)), part.Size - new Vector2(8f, 8f), Rgba.White, part.Corner - 4f).RaycastTarget = false;
         }
 
-        Panel(scene, glove.Transform, "Cuff", TopLeft, TopLeft, new Vector2(18f, -126f), new Vector2(76f, 20f), Gold, 6f).RaycastTarget = false;
-        hand.AddComponent<HandBob>()._glove = glove.GetComponent<WidgetRect>()!;
-        var animator = hand.AddComponent<Animator>();
-        hand.SetActive(false);
-        return animator;
+        Panel(scene, glove.Transform, "Cuff", TopLeft, TopLeft, new Vector2(18f, -Down(126f, 20f)), new Vector2(76f, 20f), Gold, 6f).RaycastTarget = false;
+        return glove.GetComponent<WidgetRect>()!;
     }
 
     private static void MoneyPanel(Scene scene, Transform parent)

@@ -46,17 +46,23 @@ internal static class LocationsHud
         var screen = Fill(scene, parent, "Finished Site Screen");
         var component = screen.AddComponent<BuildedScreen>();
 
-        var banner = Panel(scene, screen.Transform, "Banner", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(900f, 200f), PanelColour);
-        component._nameLabel = Label(scene, banner.Transform, "Name", TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(820f, 90f), 68f);
-        Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Amber).Text = "BUILDING COMPLETE";
+        // On a wide screen the tower stands in the middle from top to bottom, so the banner and the
+        // buttons move to its sides, where the HUD's panels and buttons stood while it was built.
+        var banner = Panel(scene, screen.Transform, "Banner", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(760f, 200f), PanelColour);
+        Landscape(banner, TopLeft, TopLeft, new Vector2(30f, -30f));
+        component._nameLabel = Label(scene, banner.Transform, "Name", TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(700f, 90f), 68f);
+        Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(700f, 60f), 44f, TextAlignment.Center, Amber).Text = "BUILDING COMPLETE";
 
         var ways = Fill(scene, screen.Transform, "Ways On");
         ways.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);
         ways.AddComponent<Corvantis.ScreenAdapter>().NoAdsHeight = 0f;
         var next = Button(scene, ways.Transform, "Next Site", BottomCentre, BottomCentre, new Vector2(0f, 230f), new Vector2(560f, 140f), Blue, "NEXT SITE", 60f, out _);
+        Landscape(next, BottomRight, BottomRight, new Vector2(-30f, 230f));
         Tag(next, ControlRole.NextSite).OnClick += hud.LaunchPreviewMap;
         component._nextSiteButton = next.GameObject;
-        Tag(Button(scene, ways.Transform, "Sites", BottomCentre, BottomCentre, new Vector2(0f, 70f), new Vector2(560f, 130f), SitesColour, "SITES", 56f, out _), ControlRole.Sites).OnClick += hud.ShowLocationsWindow;
+        var sites = Button(scene, ways.Transform, "Sites", BottomCentre, BottomCentre, new Vector2(0f, 70f), new Vector2(560f, 130f), SitesColour, "SITES", 56f, out _);
+        Landscape(sites, BottomRight, BottomRight, new Vector2(-30f, 70f));
+        Tag(sites, ControlRole.Sites).OnClick += hud.ShowLocationsWindow;
 
         screen.SetActive(false);
         return component;

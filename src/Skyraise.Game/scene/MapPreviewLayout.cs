@@ -60,11 +60,14 @@ internal static class MapPreviewLayout
 
         var cameraObject = scene.CreateObject("Preview Camera", root.Transform);
         cameraObject.Transform.Position = new Vector3(0f, 7.8f, -17.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.9f, 0.4f));
+        // Aimed over the houses, so the coast sits low in the view and the banner hangs in the sky above it.
+        cameraObject.Transform.LookAt(new Vector3(0f, 2.1f, 0.4f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = false;
         camera.CullingMask = 1 << MapPreview.MapLayer;
-        cameraObject.AddComponent<MapPreviewCamera>();
+        var follow = cameraObject.AddComponent<MapPreviewCamera>();
+        follow._coastHalfWidth = ShoreWidth(locations) / 2f;
+        follow._coastNearEdge = new Vector3(0f, 0f, ShoreZ - ShoreDepth / 2f);
         preview.PreviewCamera = camera;
 
         var points = new MapPreviewPoint[locations];
@@ -87,11 +90,17 @@ internal static class MapPreviewLayout
         preview._arrivalBanner = new Template("Arrival Banner", banner => Banner(banner.Scene, banner.Transform, over: banner));
     });
 
+    private const float ShoreDepth = 3.4f;
+    private const float ShoreZ = 0.3f;
+
+    /// <summary>The sand under the whole coast, a little longer than the land on it.</summary>
+    private static float ShoreWidth(int locations) => (locations + 1) * Spacing + 0.6f;
+
     private static void Coast(Scene scene, Transform map, int locations)
     {
         Map(ScenePieces.Piece(scene, map, "Sea", Mesh.Plane(new Vector2(60f, 40f)), new Vector3(0f, -0.05f, 8f), Sea));
         var width = (locations + 1) * Spacing;
-        Map(ScenePieces.Piece(scene, map, "Shore", Mesh.Box(new Vector3(width + 0.6f, 0.1f, 3.4f)), new Vector3(0f, 0f, 0.3f), Sand));
+        Map(ScenePieces.Piece(scene, map, "Shore", Mesh.Box(new Vector3(ShoreWidth(locations), 0.1f, ShoreDepth)), new Vector3(0f, 0f, ShoreZ), Sand));
         Map(ScenePieces.Piece(scene, map, "Land", Mesh.Box(new Vector3(width, 0.2f, 3f)), new Vector3(0f, 0.05f, 0.4f), Palette.Locations[0].Ground));
         for (var i = 0; i < locations; i++)
         {
@@ -181,6 +190,12 @@ internal static class MapPreviewLayout
         var panel = over is null
             ? Panel(scene, holder.Transform, "Panel", TopCentre, TopCentre, new Vector2(0f, -260f), new Vector2(900f, 330f), PanelColour)
             : Panel(scene, holder.Transform, "Panel", Middle, Middle, new Vector2(0f, 300f), new Vector2(820f, 330f), Rgba.White);
+        if (over is null)
+        {
+            // A wide screen has no sky to spare above the coast: the banner goes up to the top edge.
+            Landscape(panel, TopCentre, TopCentre, new Vector2(0f, -24f));
+        }
+
         panel.RaycastTarget = false;
         var banner = holder.AddComponent<ArrivalBanner>();
         banner._headerLabel = Label(scene, panel.Transform, "Header", TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Blue);

@@ -13,9 +13,10 @@ public sealed partial class WindowPlaceTests : IDisposable
     public void TheFirstStartFitsTheScreenAndLaterStartsComeBackWhereThePlayerLeftIt()
     {
         var (first, firstOutput) = Start();
+        // A laptop's wide screen gets the wide layout, filling at least half of the screen.
         Assert.True(first.X >= 0 && first.Y >= 0 && first.X + first.Width <= 1366 && first.Y + first.Height <= 768, $"the window {first} is not wholly on the 1366x768 screen");
-        Assert.InRange(first.Width * 16, (first.Height - 16) * 9, first.Height * 9);
-        Assert.InRange(first.Height, 560, 768);
+        Assert.InRange(first.Width * 9, first.Height * 16 - 16, first.Height * 16);
+        Assert.True(2 * first.Width * first.Height >= 1366 * 768, $"the window {first} fills less than half of the 1366x768 screen");
 
         var file = Path.Combine(_folder, "window.json");
         var left = File.ReadAllText(file);
@@ -23,9 +24,9 @@ public sealed partial class WindowPlaceTests : IDisposable
         Assert.Contains(firstOutput.Contains("renderer llvmpipe", StringComparison.Ordinal) ? "\"SoftwareRenderer\": true" : "\"SoftwareRenderer\": ", left, StringComparison.Ordinal);
 
         // The player dragged the window aside and made it smaller, on a software renderer; the next start is there, without MSAA.
-        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 405, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
+        File.WriteAllText(file, "{\"X\": 150, \"Y\": 40, \"Width\": 620, \"Height\": 700, \"Maximised\": false, \"SoftwareRenderer\": true}");
         var (moved, movedOutput) = Start();
-        Assert.Equal((150, 40, 405, 700), moved);
+        Assert.Equal((150, 40, 620, 700), moved);
         Assert.Contains("msaa off", movedOutput, StringComparison.Ordinal);
         Assert.Contains("\"Height\": 700", File.ReadAllText(file), StringComparison.Ordinal);
 

@@ -5,23 +5,46 @@ namespace Skyraise.Desktop.Tests.Windowing;
 public sealed class WindowPlacementTests
 {
     [Theory]
-    [InlineData(0, 0, 1366, 768)]
-    [InlineData(0, 0, 1920, 1080)]
-    [InlineData(1920, 0, 2560, 1440)]
-    [InlineData(0, 0, 1080, 1920)] // a portrait monitor: the height is what limits
-    [InlineData(0, 0, 800, 480)]
-    public void TheFirstFitIsPortraitInsideTheMonitorLessItsPanelsAndCentredAcross(int x, int y, int width, int height)
+    [InlineData(0, 0, 1366, 768, false)] // a laptop: a tall window there would be a quarter of the screen
+    [InlineData(0, 0, 1920, 1080, false)]
+    [InlineData(1920, 0, 2560, 1440, false)] // the second monitor of two
+    [InlineData(0, 0, 3840, 2160, false)]
+    [InlineData(0, 0, 1080, 1920, true)] // a monitor turned upright
+    [InlineData(0, 0, 1200, 1920, true)]
+    [InlineData(0, 0, 1920, 1920, false)] // square: the wide window has the more pixels
+    public void TheFirstFitTakesTheShapeWithTheLargerPlayfieldInsideTheMonitorLessItsPanelsAndCentredAcross(int x, int y, int width, int height, bool tall)
     {
         var monitor = new MonitorArea(x, y, width, height);
         var fit = WindowPlacement.FirstFit(monitor);
 
-        Assert.InRange(fit.Width * 16, (fit.Height - 16) * 9, fit.Height * 9);
-        Assert.InRange(fit.Height, 0.8 * (height - 72), 0.9 * (height - 72) + 1);
+        var (shortSide, longSide) = tall ? (fit.Width, fit.Height) : (fit.Height, fit.Width);
+        Assert.True(tall == fit.Height > fit.Width, $"{fit.Width}x{fit.Height} on {width}x{height}");
+        Assert.InRange(longSide * 9, shortSide * 16 - 16, shortSide * 16);
+        Assert.InRange(fit.Height, 0, 0.9 * (height - 72) + 1);
+        Assert.InRange(fit.Width, 0, 0.9 * width + 1);
+        // The side that limits is filled to within a few pixels of the 90 %.
+        Assert.True(fit.Height >= 0.9 * (height - 72) - 16 || fit.Width >= 0.9 * width - 16, $"{fit.Width}x{fit.Height} on {width}x{height}");
         Assert.InRange(fit.X, x, x + width - fit.Width);
         Assert.InRange(fit.Y, y, y + height - fit.Height);
         var leftGap = fit.X - x;
         var rightGap = x + width - fit.X - fit.Width;
         Assert.InRange(leftGap - rightGap, -1, 1);
+    }
+
+    [Fact]
+    public void TheFirstStartOnALaptopScreenFillsAtLeastHalfOfIt()
+    {
+        var fit = WindowPlacement.FirstFit(new MonitorArea(0, 0, 1366, 768));
+
+        Assert.True(2L * fit.Width * fit.Height >= 1366L * 768, $"{fit.Width}x{fit.Height}");
+    }
+
+    [Fact]
+    public void AMonitorTooSmallForTheGameStillGetsTheSmallestReadableWindow()
+    {
+        var fit = WindowPlacement.FirstFit(new MonitorArea(0, 0, 800, 480));
+
+        Assert.True(Math.Min(fit.Width, fit.Height) >= WindowSize.Minimum.Height, $"{fit.Width}x{fit.Height}");
     }
 
     [Theory]

@@ -18,13 +18,21 @@ public sealed class CameraControllerTests
         Assert.Equal(58.53f, camera.FieldOfView, 1);
         Assert.Equal((32f, camera.FieldOfView + 10f), (controller.MinZoom, controller.MaxZoom));
 
+        // Near, the floor's crew is the view's distance ahead, whatever the shift that frames it clear of the HUD.
         run.Play(2f);
-        var near = run.Level.CurrentFloor.LookPosition;
-        Assert.True(Vector3.Distance(camera.Transform.LocalPosition, near) < 0.05f, $"camera at {camera.Transform.LocalPosition}, floor view {near}");
+        var floor = run.Level.CurrentFloor;
+        var working = new Vector3(0f, floor.ObstacleOffset + floor.BuilderBuildOffset, 0f);
+        var ahead = Vector3.Dot(working - camera.Transform.LocalPosition, camera.Transform.Forward);
+        Assert.Equal(SiteLayout.NearDistance, ahead, 0.05f);
+        Assert.True(Vector3.Distance(camera.Transform.LocalPosition, start) > 1f, $"camera still at the start {start}");
+        var nearAt = camera.Transform.LocalPosition;
 
+        // Far, it stands on the same line of sight where the crowd beside the tower shows too.
         Interface.Instance!.CameraType = Storage.Enums.CameraType.Far;
         run.Play(2f);
-        Assert.True(Vector3.Distance(camera.Transform.LocalPosition, start) < 0.05f, $"camera at {camera.Transform.LocalPosition}, start {start}, mode {Interface.Instance.CameraType}");
+        var crowd = camera.WorldToScreenPoint(CrowdTemplates.CrowdPosition);
+        var screen = Skyraise.Platform.Runtime.ScreenSize;
+        Assert.True(crowd.X > 0f && crowd.X < screen.X && crowd.Y > 0f && crowd.Y < screen.Y, $"the crowd at {crowd} on a {screen} screen; camera from {nearAt} to {camera.Transform.LocalPosition}");
 
         camera.FieldOfView = 5f;
         run.Play(0.05f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Platform;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.UI;
 
@@ -97,6 +98,10 @@ public sealed class MapPreviewTests
     public void TheBadgesStandOverTheirPointsAsTheMapsCameraSeesThemAndTheSiteCameraLeavesTheMapOut()
     {
         using var run = FinishedFirstBuilding();
+        // A wide view has room to follow the marker all the way; an upright one stops where the coast's end would leave it.
+        var before = Runtime.ScreenSize;
+        Runtime.ScreenSize = new Vector2(1920f, 1080f);
+        using var restore = new ScreenSizeBack(before);
         var siteCamera = Camera.Main!;
         Interface.Instance!.Congrats!.Hide();
         run.Play(1f / 60f);
@@ -126,6 +131,73 @@ public sealed class MapPreviewTests
         var site = run.Level.GameObject.GetComponentsInChildrenList<MeshRenderer>();
         Assert.All(site, renderer => Assert.False(camera.Shows(renderer.GameObject.Layer), renderer.GameObject.Name));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void TheWholeCoastStaysInViewAndTheBannerCoversNoBadgeNorTheMarkerThroughTheFlight(int width, int height)
+    {
+        var before = Runtime.ScreenSize;
+        try
+        {
+            using var run = FinishedFirstBuilding();
+            Runtime.ScreenSize = new Vector2(width, height);
+            Interface.Instance!.Congrats!.Hide();
+            run.Play(1f / 60f);
+            var preview = MapPreview.Instance!;
+            var camera = preview.PreviewCamera!;
+            var shore = preview.GameObject.GetComponentsInChildrenList<MeshRenderer>().Single(r => r.GameObject.Name == "Shore");
+            var banner = preview._banner!.Transform.GetChild(0).GameObject.GetComponent<WidgetRect>()!;
+            var icon = preview.Scene.Find("Fly Icon")!.GetComponent<WidgetRect>()!;
+            var problems = new List<string>();
+
+            for (var step = 0; step < 40 && MapPreview.Instance is not null; step++)
+            {
+                var bounds = shore.Bounds;
+                foreach (var x in (ReadOnlySpan<float>)[bounds.Min.X, bounds.Max.X])
+                {
+                    foreach (var z in (ReadOnlySpan<float>)[bounds.Min.Z, bounds.Max.Z])
+                    {
+                        var seen = camera.WorldToScreenPoint(new Vector3(x, bounds.Max.Y, z));
+                        if (seen.X < 0f || seen.X > width || seen.Y < 0f || seen.Y > height)
+                        {
+                            problems.Add($"at {step * 0.25f} s the shore's corner ({x}, {z}) is seen at {seen}");
+                        }
+                    }
+                }
+
+                foreach (var point in preview.Points)
+                {
+                    if (Overlap(banner.ScreenRect, point.GetComponent<WidgetRect>()!.ScreenRect))
+                    {
+                        problems.Add($"at {step * 0.25f} s the banner covers {point.GameObject.Name}");
+                    }
+                }
+
+                if (icon.GameObject.ActiveInHierarchy && Overlap(banner.ScreenRect, icon.ScreenRect))
+                {
+                    problems.Add($"at {step * 0.25f} s the banner covers the marker's tag");
+                }
+
+                run.Play(0.25f);
+            }
+
+            Assert.Empty(problems);
+        }
+        finally
+        {
+            Runtime.ScreenSize = before;
+        }
+    }
+
+    private sealed class ScreenSizeBack(Vector2 size) : IDisposable
+    {
+        public void Dispose() => Runtime.ScreenSize = size;
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void AMapStartedBeyondTheFirstLocationLeavesTheSiteAsItWas()
