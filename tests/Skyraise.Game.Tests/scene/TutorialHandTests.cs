@@ -18,7 +18,8 @@ public sealed class TutorialHandTests
         Runtime.ScreenSize = new Vector2(width, height);
         try
         {
-            using var run = GameRun.Fresh();
+            // A player who has tapped the site and bought PAY: the park's lesson is the next.
+            using var run = GameRun.FreshWithStore("{\"ints\":{\"BoostTutorialShowed\":1,\"Tutorial_Upgrade_Showed\":1}}");
             Storage.Saves.Money.Value = 100_000;
             run.Play(0.5f);
             var hud = Interface.Instance!;
