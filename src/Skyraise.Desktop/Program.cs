@@ -1,21 +1,18 @@
 using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
-using Skyraise.Desktop.Report;
 using Skyraise.Desktop.Windowing;
 
 namespace Skyraise.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => new DesktopCommandLine(Start).Run(args);
+    public static int Main(string[] args) => new DesktopCommandLine(Play).Run(args);
 
-    private static int Start(DesktopOptions options) => options.Mode switch
-    {
-        RunMode.Compare => RunComparison.Run(options.Compare!, options.Report, Console.Out, Console.Error),
-        RunMode.Headless => HeadlessRun.Run(options, Console.Out),
+    /// <summary>Plays what the command line asked for, headless or in the window; the report tool plays through here too.</summary>
+    internal static int Play(DesktopOptions options) => options.Headless
+        ? HeadlessRun.Run(options, Console.Out)
 
         // Checked before raylib is loaded: without a display GLFW only warns twice and the process dies natively.
-        _ when !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) => CommandLineChecks.Refuse(DisplayCheck.NoDisplay),
-        _ => DesktopApp.Run(options),
-    };
+        : !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) ? CommandLineChecks.Refuse(DisplayCheck.NoDisplay)
+        : DesktopApp.Run(options);
 }
