@@ -40,7 +40,8 @@ internal sealed class DesktopCommandLine
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
-    public DesktopCommandLine(Func<DesktopOptions, int> start)
+    /// <param name="reportFlags">Takes --report and --compare too: the report tool's command line is the game's and these two.</param>
+    public DesktopCommandLine(Func<DesktopOptions, int> start, bool reportFlags = false)
     {
         _dataDir = new("--data-dir")
         {
@@ -168,7 +169,7 @@ internal sealed class DesktopCommandLine
         };
 
         // --compare chooses its mode by being there, so it has no row.
-        _modes = new FlagModes(
+        List<FlagModes.Use> rows =
         [
             new(_dataDir, RunMode.Playing, "keeps a run's saves"),
             new(_screenshot, RunMode.Window, "saves a picture of the window"),
@@ -182,14 +183,19 @@ internal sealed class DesktopCommandLine
             new(_policy, RunMode.Playing, "says how an --autoplay run buys", Needs: _autoplay),
             new(_adRate, RunMode.Playing, "takes ads only in an --autoplay run", Needs: _autoplay),
             new(_adsSettings, RunMode.Playing, "gives the game its ad settings"),
-            new(_report, RunMode.Headless | RunMode.Compare, "writes the economy report of a --headless run (or, with --compare, the comparison's charts)"),
             new(_memoryEvery, RunMode.Headless, "prints the memory of a --headless run"),
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
             new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
             new(_balance, RunMode.Balance, "writes the balance sheet"),
-        ]);
+        ];
+        if (reportFlags)
+        {
+            rows.Add(new(_report, RunMode.Headless | RunMode.Compare, "writes the economy report of a --headless run (or, with --compare, the comparison's charts)"));
+        }
+
+        _modes = new FlagModes(rows);
 
         Root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
@@ -205,8 +211,6 @@ internal sealed class DesktopCommandLine
             _policy,
             _adRate,
             _adsSettings,
-            _report,
-            _compare,
             _memoryEvery,
             _window,
             _msaa,
@@ -215,6 +219,12 @@ internal sealed class DesktopCommandLine
             _printTuning,
             _balance,
         };
+        if (reportFlags)
+        {
+            Root.Options.Add(_report);
+            Root.Options.Add(_compare);
+        }
+
         Root.SetAction(result =>
         {
             var options = Read(result);
