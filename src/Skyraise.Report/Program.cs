@@ -13,6 +13,7 @@ public static class Program
 
     private static int Start(DesktopOptions options) => options.Mode switch
     {
+        RunMode.Sweep => Sweep.SweepCommand.Run(options.Sweep!.FullName, options.Report, Console.Out, Console.Error),
         RunMode.Compare => RunComparison.Run(options.Compare!, options.Report, Console.Out, Console.Error),
         RunMode.Headless when options.Report is { } folder => HeadlessRun.Run(options, Console.Out, gameTime => new ReportRecording(folder, gameTime)),
         _ => Desktop.Program.Play(options),

@@ -30,6 +30,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<AdsSettings?> _adsSettings;
     private readonly Option<DirectoryInfo?> _report;
     private readonly Option<string[]> _compare;
+    private readonly Option<FileInfo?> _sweep;
     private readonly Option<TimeSpan?> _memoryEvery;
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
@@ -127,6 +128,12 @@ internal sealed class DesktopCommandLine
             AllowMultipleArgumentsPerToken = true,
             CustomParser = result => _refusals.Unless(result, CommandLineChecks.CompareProblem(result.Tokens.Count), result.Tokens.Select(token => token.Value).ToArray()),
         };
+        _sweep = new("--sweep")
+        {
+            HelpName = "FILE",
+            Description = "Play every run a sweep file lists (tunings x policies x seeds x ad rates), each as its own headless process on all cores but one, then write their comparison (sweep.csv, sweep.txt and charts) into --report or a folder named after the file.",
+            CustomParser = _refusals.Parser<FileInfo?>(CommandLineChecks.ReadSweepFile),
+        };
         _memoryEvery = new("--memory-every")
         {
             Description = "For the soak test: with --headless, print the managed memory after a full collection at this interval of run time.",
@@ -192,7 +199,7 @@ internal sealed class DesktopCommandLine
         ];
         if (reportFlags)
         {
-            rows.Add(new(_report, RunMode.Headless | RunMode.Compare, "writes the economy report of a --headless run (or, with --compare, the comparison's charts)"));
+            rows.Add(new(_report, RunMode.Headless | RunMode.Compare | RunMode.Sweep, "writes the economy report of a --headless run (or, with --compare or --sweep, the comparison)"));
         }
 
         _modes = new FlagModes(rows);
@@ -223,6 +230,7 @@ internal sealed class DesktopCommandLine
         {
             Root.Options.Add(_report);
             Root.Options.Add(_compare);
+            Root.Options.Add(_sweep);
         }
 
         Root.SetAction(result =>
@@ -252,6 +260,7 @@ internal sealed class DesktopCommandLine
             MemoryEvery = result.GetValue(_memoryEvery),
             // An absent list reads as an empty one, which must not choose the comparison.
             Compare = result.GetValue(_compare) is { Length: > 0 } folders ? folders : null,
+            Sweep = result.GetValue(_sweep),
             Window = result.GetValue(_window),
             Msaa = result.GetValue(_msaa) ?? Antialiasing.Auto,
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,
