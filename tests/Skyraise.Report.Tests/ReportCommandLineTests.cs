@@ -44,7 +44,10 @@ public sealed class ReportCommandLineTests : IDisposable
     [InlineData("--compare: {folder}/nowhere holds no report that can be read", "--compare", "{folder}/nowhere", "{folder}/empty")]
     [InlineData("--compare: {folder}/empty holds no report that can be read", "--compare", "{folder}/empty", "{folder}/nowhere")]
     [InlineData("--compare draws two or more report folders in one set of charts, and was given one.", "--compare", "{folder}/empty")]
-    [InlineData("--report writes the economy report of a --headless run (or, with --compare, the comparison's charts).", "--report", "{folder}/empty")]
+    [InlineData("--report writes the economy report of a --headless run (or, with --compare or --sweep, the comparison).", "--report", "{folder}/empty")]
+    [InlineData("--sweep: there is no file {folder}/missing.json.", "--sweep", "{folder}/missing.json")]
+    [InlineData("--sweep: {folder}/empty is a folder, not a sweep file.", "--sweep", "{folder}/empty")]
+    [InlineData("--autoplay plays the game by itself, and --sweep plays its own runs.", "--sweep", "{folder}/a-file", "--autoplay")]
     // The game's own checks hold in the tool too.
     [InlineData("--frames takes a whole number, not \"many\".", "--frames", "many")]
     [InlineData("--screenshot saves a picture of the window, and a --headless run opens no window.", "--headless", "--screenshot", "{folder}/new.png")]
@@ -58,7 +61,7 @@ public sealed class ReportCommandLineTests : IDisposable
     {
         args = [.. args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal))];
         said = said.Replace("{folder}", _folder, StringComparison.Ordinal);
-        if (!args.Contains("--data-dir") && !args.Contains("--compare"))
+        if (!args.Contains("--data-dir") && !args.Contains("--compare") && !args.Contains("--sweep"))
         {
             args = ["--data-dir", Path.Combine(_folder, "run"), .. args];
         }
