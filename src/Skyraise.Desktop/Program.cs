@@ -1,6 +1,5 @@
 using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Headless;
-using Skyraise.Desktop.Report;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -8,13 +7,13 @@ namespace Skyraise.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => new DesktopCommandLine(Start).Run(args);
+    public static int Main(string[] args) => new DesktopCommandLine(Play).Run(args);
 
-    private static int Start(DesktopOptions options) => options.Mode switch
+    /// <summary>Plays what the command line asked for, headless or in the window, or writes the balance out; the report tool plays through here too.</summary>
+    internal static int Play(DesktopOptions options) => options.Mode switch
     {
         RunMode.PrintTuning => PrintTuning(options),
         RunMode.Balance => WriteBalance(options),
-        RunMode.Compare => RunComparison.Run(options.Compare!, options.Report, Console.Out, Console.Error),
         RunMode.Headless => HeadlessRun.Run(options, Console.Out),
 
         // Checked before raylib is loaded: without a display GLFW only warns twice and the process dies natively.

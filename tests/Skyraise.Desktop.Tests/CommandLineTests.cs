@@ -51,7 +51,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("'--bogus'", "--bogus")]
     [InlineData("'stray'", "--headless", "stray")]
     [InlineData("Required argument missing for option: '--frames'. See --help for the options.", "--frames")]
-    [InlineData("Required argument missing for option: '--compare'.", "--compare")]
+    // The report's flags belong to the report tool, not to the game a player runs.
+    [InlineData("'--report'", "--headless", "--report", "{folder}/empty")]
+    [InlineData("'--compare'", "--compare", "{folder}/a", "{folder}/b")]
     // Numbers: whole, in range, a chance in the invariant spelling.
     [InlineData("--frames takes a number of frames from 1 to 1000000, not -1.", "--frames", "-1")]
     [InlineData("not 0.", "--frames", "0")]
@@ -95,10 +97,6 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--ads-settings: the ad settings in {folder}/missing.json cannot be read", "--headless", "--simulate", "1m", "--autoplay", "--ads-settings", "{folder}/missing.json")]
     [InlineData("--ads-settings: the ad settings in {folder}/null-url.json cannot be read: revenueUrl is null, not text", "--ads-settings", "{folder}/null-url.json")]
     [InlineData("--ads-settings: the ad settings in {folder}/debug-text.json cannot be read: isDebug is text, not true or false", "--headless", "--ads-settings", "{folder}/debug-text.json")]
-    [InlineData("--report names a folder, and {folder}/a-file is a file.", "--headless", "--report", "{folder}/a-file")]
-    [InlineData("--compare: {folder}/nowhere holds no report that can be read", "--compare", "{folder}/nowhere", "{folder}/empty")]
-    [InlineData("--compare: {folder}/empty holds no report that can be read", "--compare", "{folder}/empty", "{folder}/nowhere")]
-    [InlineData("--compare draws two or more report folders in one set of charts, and was given one.", "--compare", "{folder}/empty")]
     // Flags that only work beside --autoplay.
     [InlineData("--ad-rate takes ads only in an --autoplay run; add --autoplay.", "--ad-rate", "0.5")]
     [InlineData("--ad-rate takes ads only in an --autoplay run; add --autoplay.", "--headless", "--simulate", "1m", "--ad-rate", "0.5")]
@@ -115,14 +113,7 @@ public sealed class CommandLineTests : IDisposable
     // Flags for a headless run, in the window.
     [InlineData("--simulate sets the game time a --headless run plays.", "--simulate", "5s")]
     [InlineData("--simulate sets the game time a --headless run plays.", "--headless", "false", "--simulate", "5s")]
-    [InlineData("--report writes the economy report of a --headless run (or, with --compare, the comparison's charts).", "--report", "{folder}/empty")]
     [InlineData("--memory-every prints the memory of a --headless run.", "--memory-every", "10m")]
-    // Flags that play, beside --compare, which plays nothing.
-    [InlineData("--headless plays without a window, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--headless")]
-    [InlineData("--autoplay plays the game by itself, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--autoplay")]
-    [InlineData("--window sizes the window, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--window", "540x960")]
-    [InlineData("--simulate sets the game time a --headless run plays, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--simulate", "1m")]
-    [InlineData("--data-dir keeps a run's saves, and --compare plays nothing.", "--compare", "{folder}/a", "{folder}/b", "--data-dir", "{folder}/run")]
     // A tuning file that cannot be played with.
     [InlineData("--tuning: bad-tuning.json:2: \"upgrades.payPerLevel\" takes a whole number from 1 to 1000000", "--headless", "--tuning", "{folder}/bad-tuning.json")]
     [InlineData("--tuning: bad-tuning.json:2: \"upgrades.payPerLevel\" takes a whole number from 1 to 1000000", "--tuning", "{folder}/bad-tuning.json")]

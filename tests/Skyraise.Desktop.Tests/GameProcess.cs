@@ -78,10 +78,13 @@ internal static class GameProcess
         return data;
     }
 
-    public static (int ExitCode, string Output) RunHeadless(TimeSpan timeout, params string[] arguments)
+    public static (int ExitCode, string Output) RunHeadless(TimeSpan timeout, params string[] arguments) =>
+        RunWithoutDisplay("Skyraise.Desktop.dll", timeout, arguments);
+
+    /// <summary>Runs a program built beside the tests (the game, or a tool built on it) with no display at all.</summary>
+    public static (int ExitCode, string Output) RunWithoutDisplay(string program, TimeSpan timeout, params string[] arguments)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [game, .. arguments])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, program), .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -114,6 +114,24 @@ internal static class CommandLineChecks
         return null;
     }
 
+    public static string? ReadSweepFile(string text, out FileInfo? file)
+    {
+        file = FileName(text);
+        if (file is null)
+        {
+            return $"--sweep takes a file name, not \"{text}\".";
+        }
+
+        if (!file.Exists)
+        {
+            var missing = file.FullName;
+            file = null;
+            return Directory.Exists(missing) ? $"--sweep: {missing} is a folder, not a sweep file." : $"--sweep: there is no file {missing}.";
+        }
+
+        return null;
+    }
+
     public static string? ReadBalanceFile(string text, out FileInfo? file)
     {
         file = FileName(text);

@@ -30,6 +30,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<AdsSettings?> _adsSettings;
     private readonly Option<DirectoryInfo?> _report;
     private readonly Option<string[]> _compare;
+    private readonly Option<FileInfo?> _sweep;
     private readonly Option<TimeSpan?> _memoryEvery;
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
@@ -40,7 +41,8 @@ internal sealed class DesktopCommandLine
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
-    public DesktopCommandLine(Func<DesktopOptions, int> start)
+    /// <param name="reportFlags">Takes --report and --compare too: the report tool's command line is the game's and these two.</param>
+    public DesktopCommandLine(Func<DesktopOptions, int> start, bool reportFlags = false)
     {
         _dataDir = new("--data-dir")
         {
@@ -126,6 +128,12 @@ internal sealed class DesktopCommandLine
             AllowMultipleArgumentsPerToken = true,
             CustomParser = result => _refusals.Unless(result, CommandLineChecks.CompareProblem(result.Tokens.Count), result.Tokens.Select(token => token.Value).ToArray()),
         };
+        _sweep = new("--sweep")
+        {
+            HelpName = "FILE",
+            Description = "Play every run a sweep file lists (tunings x policies x seeds x ad rates), each as its own headless process on all cores but one, then write their comparison (sweep.csv, sweep.txt and charts) into --report or a folder named after the file.",
+            CustomParser = _refusals.Parser<FileInfo?>(CommandLineChecks.ReadSweepFile),
+        };
         _memoryEvery = new("--memory-every")
         {
             Description = "For the soak test: with --headless, print the managed memory after a full collection at this interval of run time.",
@@ -168,7 +176,7 @@ internal sealed class DesktopCommandLine
         };
 
         // --compare chooses its mode by being there, so it has no row.
-        _modes = new FlagModes(
+        List<FlagModes.Use> rows =
         [
             new(_dataDir, RunMode.Playing, "keeps a run's saves"),
             new(_screenshot, RunMode.Window, "saves a picture of the window"),
@@ -182,14 +190,19 @@ internal sealed class DesktopCommandLine
             new(_policy, RunMode.Playing, "says how an --autoplay run buys", Needs: _autoplay),
             new(_adRate, RunMode.Playing, "takes ads only in an --autoplay run", Needs: _autoplay),
             new(_adsSettings, RunMode.Playing, "gives the game its ad settings"),
-            new(_report, RunMode.Headless | RunMode.Compare, "writes the economy report of a --headless run (or, with --compare, the comparison's charts)"),
             new(_memoryEvery, RunMode.Headless, "prints the memory of a --headless run"),
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
             new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
             new(_balance, RunMode.Balance, "writes the balance sheet"),
-        ]);
+        ];
+        if (reportFlags)
+        {
+            rows.Add(new(_report, RunMode.Headless | RunMode.Compare | RunMode.Sweep, "writes the economy report of a --headless run (or, with --compare or --sweep, the comparison)"));
+        }
+
+        _modes = new FlagModes(rows);
 
         Root = new RootCommand("Skyraise: raise a building floor by floor with your crew.")
         {
@@ -205,8 +218,6 @@ internal sealed class DesktopCommandLine
             _policy,
             _adRate,
             _adsSettings,
-            _report,
-            _compare,
             _memoryEvery,
             _window,
             _msaa,
@@ -215,6 +226,13 @@ internal sealed class DesktopCommandLine
             _printTuning,
             _balance,
         };
+        if (reportFlags)
+        {
+            Root.Options.Add(_report);
+            Root.Options.Add(_compare);
+            Root.Options.Add(_sweep);
+        }
+
         Root.SetAction(result =>
         {
             var options = Read(result);
@@ -242,6 +260,7 @@ internal sealed class DesktopCommandLine
             MemoryEvery = result.GetValue(_memoryEvery),
             // An absent list reads as an empty one, which must not choose the comparison.
             Compare = result.GetValue(_compare) is { Length: > 0 } folders ? folders : null,
+            Sweep = result.GetValue(_sweep),
             Window = result.GetValue(_window),
             Msaa = result.GetValue(_msaa) ?? Antialiasing.Auto,
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,

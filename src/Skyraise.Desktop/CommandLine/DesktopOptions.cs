@@ -28,13 +28,16 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
     /// <summary>The report folders to draw in one set of charts; with them the run plays nothing.</summary>
     public IReadOnlyList<string>? Compare { get; init; }
 
-    internal RunMode Mode => PrintTuning ? RunMode.PrintTuning : Balance is not null ? RunMode.Balance : Compare is not null ? RunMode.Compare : Headless ? RunMode.Headless : RunMode.Window;
+    internal RunMode Mode => PrintTuning ? RunMode.PrintTuning : Balance is not null ? RunMode.Balance : Sweep is not null ? RunMode.Sweep : Compare is not null ? RunMode.Compare : Headless ? RunMode.Headless : RunMode.Window;
 
     /// <summary>The --tuning file and the balance it held at the start; none plays the game's own defaults.</summary>
     public TuningSource? Tuning { get; init; }
 
     /// <summary>Print the balance as a tuning file and play nothing.</summary>
     public bool PrintTuning { get; init; }
+
+    /// <summary>The sweep file whose runs to play and compare.</summary>
+    public FileInfo? Sweep { get; init; }
 
     /// <summary>The CSV file to write the balance sheet to, playing nothing.</summary>
     public FileInfo? Balance { get; init; }

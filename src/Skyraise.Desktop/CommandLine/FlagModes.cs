@@ -50,6 +50,7 @@ internal sealed class FlagModes(IReadOnlyList<FlagModes.Use> uses)
         RunMode.Compare => ", and --compare plays nothing.",
         RunMode.PrintTuning => ", and --print-tuning plays nothing.",
         RunMode.Balance => ", and --balance plays nothing.",
+        RunMode.Sweep => ", and --sweep plays its own runs.",
         _ => ".",
     };
 

@@ -19,6 +19,9 @@ internal enum RunMode
     /// <summary>The balance sheet written as a CSV file; nothing is played (--balance).</summary>
     Balance = 16,
 
+    /// <summary>A sweep file's runs played as processes of their own and compared (--sweep).</summary>
+    Sweep = 32,
+
     /// <summary>Either way of playing the game.</summary>
     Playing = Window | Headless,
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skyraise.Desktop.Play;
-using Skyraise.Desktop.Report;
 using Skyraise.Game;
 
 namespace Skyraise.Desktop.Headless;

@@ -3,7 +3,6 @@ using Skyraise.Desktop.Ads;
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Play;
-using Skyraise.Desktop.Report;
 using Skyraise.Game;
 using Skyraise.Platform;
 using Skyraise.Platform.Diagnostics;
@@ -25,8 +24,9 @@ internal static class HeadlessRun
     /// <summary>At the end, how long the run waits for revenue reports still on their way, in real time.</summary>
     private static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(2);
 
-    /// <param name="options">What the command line asked: the game time, the autoplayer and its ads, the report; <see cref="DesktopOptions.Seed"/> is <see cref="DefaultSeed"/> unless told.</param>
-    public static int Run(DesktopOptions options, TextWriter output)
+    /// <param name="options">What the command line asked: the game time, the autoplayer and its ads; <see cref="DesktopOptions.Seed"/> is <see cref="DefaultSeed"/> unless told.</param>
+    /// <param name="record">Makes what records the run once its scene is built, given the game time it will play; none records nothing.</param>
+    public static int Run(DesktopOptions options, TextWriter output, Func<TimeSpan, IRunRecorder>? record = null)
     {
         var dataDir = options.DataDir;
         var gameTime = options.GameTime;
@@ -35,7 +35,6 @@ internal static class HeadlessRun
         var seed = options.Seed ?? DefaultSeed;
         var adRate = options.AdRate;
         var ads = options.Ads;
-        var report = options.Report;
         var memoryEvery = options.MemoryEvery;
         var throwAtFrame = options.ThrowAtFrame;
         using var hold = PlayFolder.TryHold(dataDir, out var folder);
@@ -69,7 +68,7 @@ internal static class HeadlessRun
         var frames = HeadlessHost.FramesFor(gameTime, PlayLoop.FrameSeconds);
         var floors = new FloorLines(progress);
         loop.Observe(floors);
-        using var recorder = report is null ? null : new EconomyRecorder(gameTime);
+        using var recorder = record?.Invoke(gameTime);
         if (recorder is not null)
         {
             loop.Observe(recorder);
@@ -131,7 +130,7 @@ internal static class HeadlessRun
             output.WriteLine(AdsLine(player!.Tally.PaidImpressions, loop.AdFrames * PlayLoop.FrameSeconds, http));
         }
 
-        return recorder is null ? 0 : EconomyReport.Write(recorder, report!, output);
+        return recorder?.Finish(output) ?? 0;
     }
 
     /// <summary>Gives reports still on their way a moment to arrive, running their replies as a frame would.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skyraise.Desktop.Play;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Desktop.Headless;
 
 /// <summary>
 /// For the soak test: at each interval of run time, the managed heap after a full collection,

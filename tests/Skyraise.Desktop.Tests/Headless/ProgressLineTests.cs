@@ -1,6 +1,6 @@
-using Skyraise.Desktop.Report;
+using Skyraise.Desktop.Headless;
 
-namespace Skyraise.Desktop.Tests.Report;
+namespace Skyraise.Desktop.Tests.Headless;
 
 public sealed class ProgressLineTests
 {

@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>One look at the economy, taken every <see cref="EconomyRecorder.SampleSeconds"/> of the run.</summary>
 /// <param name="Seconds">Run time: game time plus the time the game waited behind ads.</param>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Skyraise.Desktop.Report;
+using Skyraise.Desktop.Tests;
+using Skyraise.Report;
 
-namespace Skyraise.Desktop.Tests.Report;
+namespace Skyraise.Report.Tests;
 
 /// <summary>A report folder and the data folder of the run that wrote it, read as a test checks them.</summary>
 internal sealed class ReportFolder(string data, string report)

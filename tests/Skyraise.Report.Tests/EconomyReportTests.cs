@@ -1,6 +1,7 @@
-using Skyraise.Desktop.Report;
+using Skyraise.Desktop.Tests;
+using Skyraise.Report;
 
-namespace Skyraise.Desktop.Tests.Report;
+namespace Skyraise.Report.Tests;
 
 /// <summary>One twenty-minute run with ads, through a move on to the second location, shared by the report's tests.</summary>
 public sealed class ReportRun : IDisposable
@@ -9,7 +10,7 @@ public sealed class ReportRun : IDisposable
     {
         Root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyraise-report-tests", Guid.NewGuid().ToString("N"));
         Folder = new ReportFolder(System.IO.Path.Combine(Root, "data"), System.IO.Path.Combine(Root, "report"));
-        (ExitCode, Output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(3),
+        (ExitCode, Output) = ReportProcess.Run(TimeSpan.FromMinutes(3),
             "--headless", "--simulate", "20m", "--autoplay", "--ad-rate", "0.5", "--data-dir", Folder.Data, "--report", Folder.Path);
     }
 
@@ -63,7 +64,7 @@ public sealed class EconomyReportTests(ReportRun run) : IClassFixture<ReportRun>
         }
 
         var into = System.IO.Path.Combine(run.Root, "compared");
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--compare", run.Folder.Path, other, "--report", into);
+        var (exitCode, output) = ReportProcess.Run(TimeSpan.FromMinutes(1), "--compare", run.Folder.Path, other, "--report", into);
 
         Assert.True(exitCode == 0, output);
         Assert.Matches(@"(?m)^report +0\.33 +\d+", output);

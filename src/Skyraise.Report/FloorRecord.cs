@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>One finished floor, closed when its level-up reward was paid.</summary>
 /// <param name="Seconds">Run time at which the reward was paid.</param>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>
 /// What the charts' time axis shows of some runs: all of each run, or, once every run has finished

@@ -1,6 +1,6 @@
 using Skyraise.Game;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>Writes a recorded run's report folder: the tables, the charts, then the summary table on the run's output.</summary>
 internal static class EconomyReport

@@ -1,4 +1,4 @@
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>One run as the charts and the summary see it, from the recorder or read back from a report folder.</summary>
 internal sealed record RunData(string Name, EconomySample[] Samples, FloorRecord[] Floors, BuildingRecord[] Buildings)

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Skyraise.Desktop.Headless;
 using Skyraise.Game;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>The table a report run prints at its end: pace, buildings, where the money came from and where it went.</summary>
 internal static class ReportSummary
@@ -81,11 +82,7 @@ internal static class ReportSummary
         return text.ToString();
     }
 
-    public static string Clock(double seconds)
-    {
-        var time = TimeSpan.FromSeconds(Math.Round(seconds));
-        return Invariant($"{(int)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}");
-    }
+    public static string Clock(double seconds) => ProgressLine.Clock(seconds);
 
     private static string Share(long part, long whole) => whole == 0 ? "-" : Invariant($"{100.0 * part / whole:0.0} %");
 

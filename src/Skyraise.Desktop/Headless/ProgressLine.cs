@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Desktop.Headless;
 
 /// <summary>
 /// How far a long headless run has got: simulated time, floors finished, money. On a terminal the
@@ -67,7 +67,7 @@ internal sealed class ProgressLine : TextWriter
 
         _nextAt = now + Every;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"simulated {ReportSummary.Clock(seconds)} of {ReportSummary.Clock(_runSeconds)} ({100 * seconds / Math.Max(_runSeconds, 1):0}%), {floors} floors, money {money}, {now.TotalSeconds:0} s real");
+            $"simulated {Clock(seconds)} of {Clock(_runSeconds)} ({100 * seconds / Math.Max(_runSeconds, 1):0}%), {floors} floors, money {money}, {now.TotalSeconds:0} s real");
         if (!_inPlace)
         {
             _output.WriteLine(line);
@@ -122,5 +122,12 @@ internal sealed class ProgressLine : TextWriter
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>Hours, minutes and seconds of run time, as the progress line and the report both write them.</summary>
+    public static string Clock(double seconds)
+    {
+        var time = TimeSpan.FromSeconds(Math.Round(seconds));
+        return string.Create(CultureInfo.InvariantCulture, $"{(int)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}");
     }
 }

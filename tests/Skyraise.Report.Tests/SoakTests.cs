@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Skyraise.Desktop.Tests.Report;
+using Skyraise.Desktop.Tests;
 using Xunit.Abstractions;
 
-namespace Skyraise.Desktop.Tests;
+namespace Skyraise.Report.Tests;
 
 /// <summary>
 /// Hours of autoplay through every location in one headless process. CI plays two hours; set
@@ -27,7 +27,7 @@ public sealed partial class SoakTests(ITestOutputHelper log) : IDisposable
     {
         var hours = Hours();
         var folder = new ReportFolder(Path.Combine(_root, "data"), Path.Combine(_root, "report"));
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(5 + 3 * hours),
+        var (exitCode, output) = ReportProcess.Run(TimeSpan.FromMinutes(5 + 3 * hours),
             "--headless", "--simulate", Invariant($"{hours}h"), "--autoplay", "--ad-rate", "0.3", "--data-dir", folder.Data, "--report", folder.Path, "--memory-every", "10m");
 
         Assert.True(exitCode == 0, output);
@@ -68,7 +68,7 @@ public sealed partial class SoakTests(ITestOutputHelper log) : IDisposable
         }
 
         var (money, level) = folder.Saved();
-        var (exitCode, output) = GameProcess.RunHeadless(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", folder.Data);
+        var (exitCode, output) = ReportProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--simulate", "1s", "--data-dir", folder.Data);
         Assert.True(exitCode == 0, output);
         Assert.Contains(Invariant($"money {money} -> "), output, StringComparison.Ordinal);
         Assert.Contains(Invariant($"player level {level + 1},"), output, StringComparison.Ordinal);

@@ -2,7 +2,7 @@ using Skyraise.Desktop.Play;
 using Skyraise.Game;
 using BoosterType = Skyraise.Game.BoostersController.BoosterType;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>
 /// Watches a headless run for the economy report: a sample every ten seconds of run time, a row

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>
 /// Several report folders drawn in one set of charts, a colour and a legend entry for each run,

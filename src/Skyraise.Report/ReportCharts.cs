@@ -2,13 +2,13 @@ using System.Globalization;
 using ScottPlot;
 using ScottPlot.TickGenerators;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>
 /// The report's four charts as PNG files of <see cref="Width"/> × <see cref="Height"/>, drawn with
 /// ScottPlot and no window. One run is drawn in a colour per series; several runs (a comparison)
-/// in a colour per run, the legend naming each. Text is set in DejaVu Sans, the one font family
-/// the game's machines are sure to have.
+/// in a colour per run, the legend naming each, beside the data so it covers none of it. Text is
+/// set in the font the game ships with its HUD, so the charts read the same on every platform.
 /// </summary>
 internal static class ReportCharts
 {
@@ -22,25 +22,36 @@ internal static class ReportCharts
 
     public static readonly string[] Charts = [MoneyChart, LevelsChart, FloorsChart, UpgradesChart];
 
-    private const string Font = "DejaVu Sans";
+    /// <summary>The name the shipped font is known by to the charts; it is no system family, so none can stand in for it.</summary>
+    private const string Font = "Skyraise HUD";
 
-    /// <summary>A line to print when the charts' font is not on this machine: Skia then draws every label as nothing at all.</summary>
-    public static string? MissingFont()
+    private static readonly Lock FontGate = new();
+    private static bool _fontAdded;
+
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, Skyraise.Desktop.Rendering.FontSet.ShippedFile);
+
+    /// <summary>A line to print when the shipped font is missing from beside the tool: Skia then draws every label as nothing at all.</summary>
+    public static string? MissingFont() =>
+        File.Exists(ShippedFont) ? null : $"The charts carry no text: the font file {ShippedFont} is missing from beside the report tool.";
+
+    /// <summary>Tells the charts where the shipped font is, once per process.</summary>
+    private static void AddFont()
     {
-        foreach (var family in SkiaSharp.SKFontManager.Default.GetFontFamilies())
+        lock (FontGate)
         {
-            if (family == Font)
+            if (!_fontAdded && File.Exists(ShippedFont))
             {
-                return null;
+                ScottPlot.Fonts.AddFontFile(Font, ShippedFont, bold: false, italic: false);
+                ScottPlot.Fonts.AddFontFile(Font, ShippedFont, bold: true, italic: false);
+                _fontAdded = true;
             }
         }
-
-        return $"The charts carry no text: the font {Font} is not installed (on Debian: apt-get install fonts-dejavu-core).";
     }
 
     /// <summary>Draws every chart into <paramref name="folder"/>, each file named with <paramref name="prefix"/> before it.</summary>
     public static IReadOnlyList<string> Draw(IReadOnlyList<RunData> runs, string folder, string prefix = "")
     {
+        AddFont();
         var written = new List<string>();
         void Save(Plot plot, string name)
         {
@@ -81,7 +92,8 @@ internal static class ReportCharts
         }
 
         ShowPlayedTime(plot, runs);
-        plot.ShowLegend(Alignment.LowerRight);
+        FromZero(plot);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -105,9 +117,10 @@ internal static class ReportCharts
 
         plot.Axes.Right.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.Left.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
-        plot.Axes.SetLimitsY(-0.2, BuildingCount(runs) - 0.8, plot.Axes.Right);
+        plot.Axes.SetLimitsY(0, BuildingCount(runs) - 0.8, plot.Axes.Right);
         ShowPlayedTime(plot, runs);
-        plot.ShowLegend(Alignment.UpperLeft);
+        FromZero(plot);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -160,7 +173,7 @@ internal static class ReportCharts
         plot.Axes.Margins(bottom: 0);
         plot.Axes.SetLimitsX(0.4, most + 0.6);
         plot.Axes.Bottom.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -197,8 +210,17 @@ internal static class ReportCharts
 
         plot.Axes.Left.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
         ShowPlayedTime(plot, runs);
-        plot.ShowLegend(Alignment.UpperLeft);
+        FromZero(plot);
+        plot.ShowLegend(Edge.Right);
         return plot;
+    }
+
+    /// <summary>No level, money or count is below nothing: the left axis starts at 0 with a little room above the highest line.</summary>
+    private static void FromZero(Plot plot)
+    {
+        plot.Axes.AutoScaleY(plot.Axes.Left);
+        var top = Math.Max(plot.Axes.GetLimits(plot.Axes.Bottom, plot.Axes.Left).Top, 1);
+        plot.Axes.SetLimitsY(0, top * 1.05, plot.Axes.Left);
     }
 
     private static Plot NewPlot(string title, string yLabel)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skyraise.Desktop.Report;
+namespace Skyraise.Report;
 
 /// <summary>
 /// The report's tables as CSV, in the invariant culture (a point for decimals, no thousands

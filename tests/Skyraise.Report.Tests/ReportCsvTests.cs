@@ -1,7 +1,8 @@
 using System.Globalization;
-using Skyraise.Desktop.Report;
+using Skyraise.Desktop.Tests;
+using Skyraise.Report;
 
-namespace Skyraise.Desktop.Tests.Report;
+namespace Skyraise.Report.Tests;
 
 public sealed class ReportCsvTests : IDisposable
 {
