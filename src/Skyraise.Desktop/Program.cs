@@ -14,5 +14,12 @@ public static class Program
 
         // Checked before raylib is loaded: without a display GLFW only warns twice and the process dies natively.
         : !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) ? CommandLineChecks.Refuse(DisplayCheck.NoDisplay)
+        : DisplayCheck.WaylandWithoutX11(Environment.GetEnvironmentVariable) ? WindowFailed(WindowNotOpened.NoX11)
         : DesktopApp.Run(options);
+
+    private static int WindowFailed(string line)
+    {
+        Console.Error.WriteLine(line);
+        return WindowNotOpened.ExitCode;
+    }
 }

@@ -33,6 +33,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
     private readonly Option<bool> _markFrames;
+    private readonly Option<bool> _verbose;
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
@@ -148,6 +149,11 @@ internal sealed class DesktopCommandLine
             Hidden = true,
         };
 
+        _verbose = new("--verbose")
+        {
+            Description = "Print the developer's chatter (ads traffic, raylib's lines) on the terminal as well; the log file in the data folder always holds it.",
+        };
+
         // --compare chooses its mode by being there, so it has no row.
         List<FlagModes.Use> rows =
         [
@@ -167,6 +173,7 @@ internal sealed class DesktopCommandLine
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
+            new(_verbose, RunMode.Playing, "prints the chatter of a run that plays"),
         ];
         if (reportFlags)
         {
@@ -193,6 +200,7 @@ internal sealed class DesktopCommandLine
             _window,
             _msaa,
             _markFrames,
+            _verbose,
         };
         if (reportFlags)
         {
@@ -232,6 +240,7 @@ internal sealed class DesktopCommandLine
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,
             AdRate = result.GetValue(_adRate),
             MarkFrames = result.GetValue(_markFrames),
+            Verbose = result.GetValue(_verbose),
             ScriptSteps = script?.Steps,
         };
     }

@@ -45,7 +45,7 @@ internal static class HeadlessRun
 
         using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
-        var log = new ConsoleLog();
+        using var log = FileLog.Open(folder.Path, new ConsoleLog(options.Verbose));
         var mainThread = new MainThreadQueue();
         using var web = new HttpGetClient(mainThread);
         var http = new TrackedHttpClient(web);

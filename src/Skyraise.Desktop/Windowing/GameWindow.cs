@@ -34,7 +34,17 @@ internal sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow
             | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint));
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && GlxProbe.Problem() is { } problem)
+        {
+            throw new WindowNotOpened(problem);
+        }
+
         Raylib.InitWindow(start.Width, start.Height, "Skyraise");
+        if (!Raylib.IsWindowReady())
+        {
+            // Past this point every raylib call would touch a window that is not there.
+            throw new WindowNotOpened(WindowNotOpened.Line(Logging.RaylibLog.LastProblem));
+        }
 
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];

@@ -264,7 +264,7 @@ internal static class HudLayout
         animator.AddState("Hide");
         animator.AddState("Show");
         var window = Backdrop(scene, holder.Transform, "Settings Window");
-        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 920f), WindowColour);
+        var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(860f, 1140f), WindowColour);
         Label(scene, panel.Transform, "Title", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f).Text = "SETTINGS";
         var component = holder.AddComponent<SettingsWindow>();
         component._panel = window;
@@ -275,6 +275,7 @@ internal static class HudLayout
         Button(scene, panel.Transform, "Restore", Middle, Middle, new Vector2(270f, -190f), new Vector2(250f, 100f), Blue, "RESTORE", 44f, out _).OnClick += component.RestoreSave;
         component._transferMessage = Label(scene, panel.Transform, "Save Message", Middle, Middle, new Vector2(0f, -280f), new Vector2(780f, 70f), 30f);
         Label(scene, panel.Transform, "Keys", Middle, Middle, new Vector2(0f, 240f), new Vector2(800f, 170f), 30f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = Interface.KeysHelp;
+        component._logLabel = Label(scene, panel.Transform, "Log File", Middle, Middle, new Vector2(0f, -370f), new Vector2(800f, 110f), 28f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130));
         Button(scene, panel.Transform, "Close", BottomCentre, BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), Rgba.FromBytes(116, 116, 124), "CLOSE", 44f, out _).OnClick += component.Show;
         window.SetActive(false);
 
