@@ -6,7 +6,11 @@ namespace Skyraise.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => new DesktopCommandLine(Play).Run(args);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return new DesktopCommandLine(Play).Run(args);
+    }
 
     /// <summary>Plays what the command line asked for, headless or in the window; the report tool plays through here too.</summary>
     internal static int Play(DesktopOptions options) => options.Headless

@@ -46,6 +46,8 @@ internal sealed class GameWindow
             throw new WindowNotOpened(WindowNotOpened.Line(Logging.RaylibLog.LastProblem));
         }
 
+        WindowIcon.Set();
+
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
         var place = stored is not null && stored.IsOnAnyMonitor(monitors) ? stored : WindowPlacement.FirstFit(current);
