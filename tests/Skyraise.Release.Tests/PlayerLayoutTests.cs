@@ -62,7 +62,7 @@ public sealed class PlayerLayoutTests(PlayerLayouts layouts) : IClassFixture<Pla
     }
 
     [Fact]
-    public void TheLinuxFolderHasADesktopEntryWhoseProgramAndIconAreThere()
+    public void TheLinuxFolderHasADesktopEntryWhoseProgramAndIconAreThereAndNoChartLibrary()
     {
         var folder = layouts.Folder("linux-x64");
         var entry = File.ReadAllLines(Path.Combine(folder, "skyraise.desktop"));
@@ -77,6 +77,10 @@ public sealed class PlayerLayoutTests(PlayerLayouts layouts) : IClassFixture<Pla
         {
             Assert.True(File.GetUnixFileMode(program).HasFlag(UnixFileMode.UserExecute), $"{program} cannot be run");
         }
+
+        // The charts belong to the report tool: none of their libraries travels to players.
+        Assert.DoesNotContain(Directory.GetFiles(folder, "*", SearchOption.AllDirectories), file =>
+            Path.GetFileName(file).Contains("Skia", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(file).Contains("HarfBuzz", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(file).Contains("ScottPlot", StringComparison.OrdinalIgnoreCase));
 
         foreach (var size in new[] { 16, 32, 48, 256 })
         {
