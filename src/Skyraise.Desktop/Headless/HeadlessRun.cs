@@ -101,6 +101,10 @@ internal static class HeadlessRun
 
             AwaitReports(http, mainThread);
         }
+        catch (Exception e) when (log.Crashed(e))
+        {
+            throw;
+        }
         finally
         {
             // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button would.

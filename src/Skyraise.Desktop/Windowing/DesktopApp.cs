@@ -59,6 +59,10 @@ public static class DesktopApp
             log.Error(e.Message);
             return WindowNotOpened.ExitCode;
         }
+        catch (Exception e) when (log.Crashed(e))
+        {
+            throw;
+        }
         finally
         {
             // Whatever ended the run, a signal or a crash in a frame included, it leaves as the close button

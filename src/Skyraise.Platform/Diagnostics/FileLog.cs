@@ -89,6 +89,17 @@ public sealed class FileLog : ILog, IDisposable
         _terminal.Debug(line);
     }
 
+    /// <summary>
+    /// Keeps a fault that ends the run, with its stack, in the file alone: the runtime tells the
+    /// terminal itself as the fault goes on, and the player's file must not lack what ended it.
+    /// </summary>
+    /// <returns>False, so that it can stand in an exception filter and leave the fault to go on.</returns>
+    public bool Crashed(Exception fault)
+    {
+        Write("error", "the run ends on a fault: " + fault);
+        return false;
+    }
+
     public void Dispose()
     {
         lock (_gate)
