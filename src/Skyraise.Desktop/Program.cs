@@ -7,7 +7,11 @@ namespace Skyraise.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => new DesktopCommandLine(Play).Run(args);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return new DesktopCommandLine(Play).Run(args);
+    }
 
     /// <summary>Plays what the command line asked for, headless or in the window, or writes the balance out; the report tool plays through here too.</summary>
     internal static int Play(DesktopOptions options) => options.Mode switch
@@ -18,9 +22,15 @@ public static class Program
 
         // Checked before raylib is loaded: without a display GLFW only warns twice and the process dies natively.
         _ when !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) => CommandLineChecks.Refuse(DisplayCheck.NoDisplay),
+        _ when DisplayCheck.WaylandWithoutX11(Environment.GetEnvironmentVariable) => WindowFailed(WindowNotOpened.NoX11),
         _ => DesktopApp.Run(options),
     };
 
+    private static int WindowFailed(string line)
+    {
+        Console.Error.WriteLine(line);
+        return WindowNotOpened.ExitCode;
+    }
     private static int WriteBalance(DesktopOptions options)
     {
         var file = options.Balance!.FullName;

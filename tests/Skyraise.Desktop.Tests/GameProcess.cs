@@ -31,17 +31,30 @@ internal static class GameProcess
         }
     }
 
-    private static (int ExitCode, string Output) RunOnScreenOnce(string screen, TimeSpan timeout, string[] arguments)
+    /// <summary>Runs the game in the test window with these variables set (a null one removed), under Xvfb unless <paramref name="virtualScreen"/> is false.</summary>
+    public static (int ExitCode, string Output) RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, bool virtualScreen, TimeSpan timeout, params string[] arguments) =>
+        RunOnScreenOnce("1080x1920", timeout, ["--window", "540x960", .. arguments], environment, virtualScreen);
+
+    private static (int ExitCode, string Output) RunOnScreenOnce(string screen, TimeSpan timeout, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, bool virtualScreen = true)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
 
-        var start = XvfbRun() is { } xvfb
+        var start = virtualScreen && XvfbRun() is { } xvfb
             ? new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", game, .. arguments])
             : new ProcessStartInfo("dotnet", [game, .. arguments]);
-        if (start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (virtualScreen && start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Assert.Fail("The window tests need a display: install Xvfb (apt-get install xvfb) or run them in a desktop session.");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
         }
 
         start.RedirectStandardOutput = true;

@@ -59,6 +59,15 @@ public sealed partial class HeadlessAdsTests : IDisposable
             Assert.Equal("estimated", values["precision"]);
             Assert.Equal("00000000-0000-0000-0000-000000000000", values["idfa"]);
         }
+
+        // The log file holds the run's chatter, each answer among it, and never the id it sent;
+        // the terminal, without --verbose, holds none of the chatter.
+        var logged = File.ReadAllText(Path.Combine(data, "skyraise.log"));
+        Assert.Contains("debug Ads: the ad network has been initialised.", logged, StringComparison.Ordinal);
+        Assert.Equal(impressions, Regex.Count(logged, "debug Response = "));
+        Assert.DoesNotContain("00000000-0000-0000-0000-000000000000", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain("Response = ", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("AAID", output, StringComparison.Ordinal);
     }
 
     [Fact]

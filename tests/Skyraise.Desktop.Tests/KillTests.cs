@@ -143,6 +143,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(exitCode != 0, printed);
         Assert.Contains("frame 9000 fails on purpose", printed, StringComparison.Ordinal);
+        Assert.Matches(@"error the run ends on a fault: System.InvalidOperationException: frame 9000 fails on purpose \(--throw-at-frame\)\r?\n +at ", File.ReadAllText(Path.Combine(_folder, "skyraise.log")));
         var saved = Saved.Read(_folder, printed);
         saved.AssertConsistent(fileMayLag: false, [], printed);
         Assert.Equal(3, saved.Level);

@@ -60,6 +60,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(exitCode != 0, output);
         Assert.Contains("fails on purpose", output, StringComparison.Ordinal);
+        Assert.Contains("error the run ends on a fault: System.InvalidOperationException: frame 90 fails on purpose", File.ReadAllText(Path.Combine(data, "skyraise.log")), StringComparison.Ordinal);
 
         // The level file is written at the start and then, this early, only by leaving: the purchase is on disk
         // only if the quit ran after the throw.

@@ -61,8 +61,8 @@ public sealed partial class SoakTests(ITestOutputHelper log) : IDisposable
     {
         var files = Directory.GetFiles(folder.Data);
         Assert.DoesNotContain(files, file => file.EndsWith(".tmp", StringComparison.Ordinal) || file.EndsWith(".bad", StringComparison.Ordinal));
-        // The lock file is empty: it holds no state, only the lock.
-        foreach (var file in files.Where(f => Path.GetFileName(f) != Skyraise.Platform.Storage.FolderLock.FileName))
+        // The lock file is empty: it holds no state, only the lock; the logs are lines of text.
+        foreach (var file in files.Where(f => Path.GetFileName(f) != Skyraise.Platform.Storage.FolderLock.FileName && !f.EndsWith(".log", StringComparison.Ordinal)))
         {
             using var parsed = JsonDocument.Parse(File.ReadAllText(file));
         }

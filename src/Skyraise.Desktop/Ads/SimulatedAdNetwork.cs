@@ -75,7 +75,7 @@ public sealed class SimulatedAdNetwork : AdNetwork
     public override void Initialize() => _untilInitialized = _timings.Initialize;
 
     /// <summary>There is no mediation to debug; the desktop says so in the console.</summary>
-    public override void ShowMediationDebugger() => _log.Info("Ads: the simulated network has no mediation debugger.");
+    public override void ShowMediationDebugger() => _log.Debug("Ads: the simulated network has no mediation debugger.");
 
     public override void CreateBanner(string adUnitId, BannerPosition position)
     {

@@ -38,6 +38,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<TuningSource?> _tuning;
     private readonly Option<bool> _printTuning;
     private readonly Option<FileInfo?> _balance;
+    private readonly Option<bool> _verbose;
     private readonly FlagModes _modes;
 
     /// <param name="start">Runs what a command line that passed every check asks for, and gives the exit code.</param>
@@ -175,6 +176,11 @@ internal sealed class DesktopCommandLine
             Hidden = true,
         };
 
+        _verbose = new("--verbose")
+        {
+            Description = "Print the developer's chatter (ads traffic, raylib's lines) on the terminal as well; the log file in the data folder always holds it.",
+        };
+
         // --compare chooses its mode by being there, so it has no row.
         List<FlagModes.Use> rows =
         [
@@ -196,6 +202,7 @@ internal sealed class DesktopCommandLine
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
             new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
             new(_balance, RunMode.Balance, "writes the balance sheet"),
+            new(_verbose, RunMode.Playing, "prints the chatter of a run that plays"),
         ];
         if (reportFlags)
         {
@@ -225,6 +232,7 @@ internal sealed class DesktopCommandLine
             _tuning,
             _printTuning,
             _balance,
+            _verbose,
         };
         if (reportFlags)
         {
@@ -269,6 +277,7 @@ internal sealed class DesktopCommandLine
             Tuning = result.GetValue(_tuning),
             PrintTuning = result.GetValue(_printTuning),
             Balance = result.GetValue(_balance),
+            Verbose = result.GetValue(_verbose),
             ScriptSteps = script?.Steps,
         };
     }

@@ -54,6 +54,9 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
     /// <summary>The --script file's steps as the command line's check read them; none reads <see cref="Script"/> when the window opens.</summary>
     internal InputScript? ScriptSteps { get; init; }
 
+    /// <summary>Shows the developer's chatter on the terminal too; the log file always has it.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
     public string Msaa { get; init; } = Antialiasing.Auto;
 

@@ -45,7 +45,7 @@ internal static class HeadlessRun
 
         using var progress = ProgressLine.Start(output, gameTime);
         output = progress;
-        var log = new ConsoleLog();
+        using var log = FileLog.Open(folder.Path, new ConsoleLog(options.Verbose));
         var mainThread = new MainThreadQueue();
         using var web = new HttpGetClient(mainThread);
         var http = new TrackedHttpClient(web);
@@ -100,6 +100,10 @@ internal static class HeadlessRun
             }
 
             AwaitReports(http, mainThread);
+        }
+        catch (Exception e) when (log.Crashed(e))
+        {
+            throw;
         }
         finally
         {

@@ -6,6 +6,7 @@ using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.CommandLine;
 using Skyraise.Desktop.Haptics;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Logging;
 using Skyraise.Desktop.Play;
 using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Windowing;
@@ -27,14 +28,15 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        var log = new ConsoleLog();
-
         // Refused before any window opens, so the player sees the game that is already running.
         using var hold = PlayFolder.TryHold(options.DataDir, out var folder);
         if (hold is null)
         {
             return CommandLineChecks.BadCommandLine;
         }
+
+        using var log = FileLog.Open(folder.Path, new ConsoleLog(options.Verbose));
+        RaylibLog.SendTo(log);
 
         var mainThread = new MainThreadQueue();
         using var http = new HttpGetClient(mainThread);
@@ -51,6 +53,15 @@ public static class DesktopApp
         try
         {
             shotSaved = Show(options, folder.Combine(WindowPlacement.FileName), starting, fontFile, ads, signals, log);
+        }
+        catch (WindowNotOpened e)
+        {
+            log.Error(e.Message);
+            return WindowNotOpened.ExitCode;
+        }
+        catch (Exception e) when (log.Crashed(e))
+        {
+            throw;
         }
         finally
         {

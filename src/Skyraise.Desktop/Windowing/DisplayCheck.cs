@@ -10,4 +10,10 @@ internal static class DisplayCheck
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         || !string.IsNullOrEmpty(environment("DISPLAY"))
         || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>The bundled raylib's GLFW opens windows through X11 alone: a Wayland desktop must offer XWayland's DISPLAY.</summary>
+    public static bool WaylandWithoutX11(Func<string, string?> environment) =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(environment("DISPLAY"))
+        && !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 }

@@ -34,12 +34,25 @@ internal sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow
             | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint));
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && GlxProbe.Problem() is { } problem)
+        {
+            throw new WindowNotOpened(problem);
+        }
+
         Raylib.InitWindow(start.Width, start.Height, "Skyraise");
+        if (!Raylib.IsWindowReady())
+        {
+            // Past this point every raylib call would touch a window that is not there.
+            throw new WindowNotOpened(WindowNotOpened.Line(Logging.RaylibLog.LastProblem));
+        }
+
         if (fixedSize is null)
         {
             // A --window run keeps the size it asked for, smaller or not: the tests measure their screenshots at 540 × 960.
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         }
+
+        WindowIcon.Set();
 
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];

@@ -80,5 +80,5 @@ public sealed class ABTest : Component
         Log(string.Format(CultureInfo.InvariantCulture, "Current A/B/C test type: {0}", CurrentType));
     }
 
-    public void Log(string message) => Runtime.Log.Info(message);
+    public void Log(string message) => Runtime.Log.Debug(message);
 }

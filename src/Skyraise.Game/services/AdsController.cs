@@ -112,7 +112,7 @@ public sealed class AdsController : Component
 
     private void Init()
     {
-        Runtime.Log.Error("Ads: the ad network has been initialised.");
+        Runtime.Log.Debug("Ads: the ad network has been initialised.");
         if (_url.Length == 0)
         {
             return;
@@ -241,20 +241,20 @@ public sealed class AdsController : Component
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Error("Ads: no advertising id, so no revenue report for this ad: " + e.Message);
+            Runtime.Log.Info("Ads: no advertising id, so no revenue report for this ad: " + e.Message);
             return;
         }
 
         // The id identifies the player's device: it goes to the revenue server and nowhere else.
-        Runtime.Log.Error("AAID: " + WithheldId);
+        Runtime.Log.Debug("AAID: " + WithheldId);
 
         // The id is the last value, so the logged address is the real one with it left off.
         var head = RevenueUrlBeforeId(_url, Runtime.PackageIdentifier, revenue, country, info.NetworkName, info.RevenuePrecision);
-        Runtime.Log.Error("Rewarded ad revenue paid: " + head + WithheldId);
+        Runtime.Log.Debug("Rewarded ad revenue paid: " + head + WithheldId);
         Runtime.Http.Get(
             head + Uri.EscapeDataString(advertisingId),
-            response => Runtime.Log.Error("Response = " + ForLog(response, advertisingId)),
-            reason => Runtime.Log.Error("Ads: revenue report not delivered: " + ForLog(reason, advertisingId)));
+            response => Runtime.Log.Debug("Response = " + ForLog(response, advertisingId)),
+            reason => Runtime.Log.Debug("Ads: revenue report not delivered: " + ForLog(reason, advertisingId)));
     }
 
     /// <summary>

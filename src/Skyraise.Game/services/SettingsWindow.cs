@@ -3,6 +3,7 @@ using Corvantis.Device;
 using Corvantis.Modules.Settings;
 using Skyraise.Platform;
 using Skyraise.Platform.Animation;
+using Skyraise.Platform.Diagnostics;
 using Skyraise.Platform.Input;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.UI;
@@ -34,7 +35,10 @@ public sealed class SettingsWindow : Component
     /// <summary>What the last export, import or restore did, or why an import or restore changed nothing.</summary>
     internal TextLabel? _transferMessage;
 
-    /// <summary>Seconds left before the game closes after an import or a restore; below zero while none is pending.</summary>
+    /// <summary>Where this run's log file is, for a player asked to send it.</summary>
+    internal TextLabel? _logLabel;
+
+        /// <summary>Seconds left before the game closes after an import or a restore; below zero while none is pending.</summary>
     private float _closeAfterImport = -1f;
 
     private const float CloseDelaySeconds = 2.5f;
@@ -53,6 +57,10 @@ public sealed class SettingsWindow : Component
         // the stored "VibroOn" sets the switch now.
         xSettings.Launch(_vibroButtons, _soundButtons, UpdateSettings);
         UpdateSettings();
+        if (_logLabel is not null)
+        {
+            _logLabel.Text = "LOG FILE: " + Wrapped(Runtime.Files.Combine(FileLog.FileName));
+        }
     }
 
     /// <summary>0 toggles the sounds, 1 the vibration.</summary>
@@ -214,7 +222,28 @@ public sealed class SettingsWindow : Component
         }
     }
 
-    private void ShowTransferMessage(string text)
+    /// <summary>A long path broken after its separators, so it reads whole in a narrow window instead of shrinking to nothing.</summary>
+    private static string Wrapped(string path)
+    {
+        const int LineLength = 36;
+        var text = new System.Text.StringBuilder(path.Length + 8);
+        var line = "LOG FILE: ".Length;
+        foreach (var part in path.Split(Path.DirectorySeparatorChar))
+        {
+            if (line > 0 && line + part.Length + 1 > LineLength)
+            {
+                text.Append('\n');
+                line = 0;
+            }
+
+            text.Append(part).Append(Path.DirectorySeparatorChar);
+            line += part.Length + 1;
+        }
+
+        return text.ToString(0, text.Length - 1);
+    }
+
+        private void ShowTransferMessage(string text)
     {
         if (_transferMessage is not null)
         {

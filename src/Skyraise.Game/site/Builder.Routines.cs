@@ -52,7 +52,7 @@ public sealed partial class Builder
                 builder.AimAt(target);
                 if (builder.debug)
                 {
-                    Runtime.Log.Info(">>>>>>>>>>>> " + target.GameObject.Name);
+                    Runtime.Log.Debug(">>>>>>>>>>>> " + target.GameObject.Name);
                 }
 
                 if (!(Vector3.Distance(builder.Transform.Position, builder._targetPosition) <= builder.MyAgent.StoppingDistance))

@@ -127,7 +127,7 @@ public sealed class Bulldozer : Component, ICollisionListener
                     {
                         module.DestroyMe();
                         _currentTarget = null;
-                        Runtime.Log.Info(">>>>>>>>>> force remove!");
+                        Runtime.Log.Debug(">>>>>>>>>> force remove!");
                         break;
                     }
 
@@ -135,7 +135,7 @@ public sealed class Bulldozer : Component, ICollisionListener
                     {
                         module.DestroyMe();
                         _currentTarget = null;
-                        Runtime.Log.Info($"The bulldozer could not reach {module.GameObject.Name} at {there}; it is hidden where it lies.");
+                        Runtime.Log.Debug($"The bulldozer could not reach {module.GameObject.Name} at {there}; it is hidden where it lies.");
                         break;
                     }
 

@@ -84,7 +84,7 @@ public sealed class ClipAnimation : Component
         var clip = GetClip(clipName);
         if (clip is null)
         {
-            Runtime.Log.Info($"'{GameObject.Name}' has no animation clip named '{clipName}'; nothing plays.");
+            Runtime.Log.Debug($"'{GameObject.Name}' has no animation clip named '{clipName}'; nothing plays.");
             return false;
         }
 

@@ -12,22 +12,22 @@ public sealed class LoggedDeviceServices(ILog log) : IDeviceServices
     public const int RemindLater = 4;
     public const int No = 2;
 
-    public void LaunchNotifications() => log.Info("Notifications: ready (none are shown on the desktop).");
+    public void LaunchNotifications() => log.Debug("Notifications: ready (none are shown on the desktop).");
 
     public void ScheduleNotification(string title, string message, long secondsFromNow) =>
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Notification in {secondsFromNow} s: {message}"));
+        log.Debug(string.Create(CultureInfo.InvariantCulture, $"Notification in {secondsFromNow} s: {message}"));
 
-    public void CancelAllNotifications() => log.Info("Notifications: all cancelled.");
+    public void CancelAllNotifications() => log.Debug("Notifications: all cancelled.");
 
     public void ShowRatePrompt(string title, string message, string link, Action<int> result)
     {
-        log.Info($"Rate prompt: {title} {message} ({link})");
+        log.Debug($"Rate prompt: {title} {message} ({link})");
         result(RemindLater);
     }
 
     public void ShowDialog(string title, string message, string yes, string no, string? url, Action<int> result)
     {
-        log.Info($"Dialog: {title} {message}");
+        log.Debug($"Dialog: {title} {message}");
         result(No);
     }
 }

@@ -27,7 +27,7 @@ public sealed class RewardedAdWindowTests : IDisposable
         // take would have left well under 350.
         var money = long.Parse(System.Text.RegularExpressions.Regex.Match(store, "\"Money\": \"(\\d+)\"").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(money >= 350, store);
-        Assert.Contains("Ads: the ad network has been initialised.", output, StringComparison.Ordinal);
+        Assert.Contains("Ads: the ad network has been initialised.", File.ReadAllText(Path.Combine(data, "skyraise.log")), StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

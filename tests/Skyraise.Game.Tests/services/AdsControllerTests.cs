@@ -91,7 +91,7 @@ public sealed class AdsControllerTests
         ads.Network.BannerImpression();
         ads.Network.BannerImpression();
         Assert.Equal(2, ads.Network.Calls.Count(c => c == "show banner banner"));
-        Assert.Contains(ads.Log.Errors, l => l.Contains("initialised", StringComparison.Ordinal));
+        Assert.Contains(ads.Log.Debugs, l => l.Contains("initialised", StringComparison.Ordinal));
         Assert.Equal(0, paid);
     }
 
@@ -209,13 +209,13 @@ public sealed class AdsControllerTests
         Assert.Equal("Ad Net & Co", query["network"]);
 
         // The id identifies the device: it goes to the revenue server and never into the log.
-        Assert.DoesNotContain(ads.Log.Errors.Concat(ads.Log.Infos), l => l.Contains(DeviceId, StringComparison.Ordinal));
-        Assert.Contains("AAID: " + AdsController.WithheldId, ads.Log.Errors);
+        Assert.DoesNotContain(ads.Log.Errors.Concat(ads.Log.Infos).Concat(ads.Log.Debugs), l => l.Contains(DeviceId, StringComparison.Ordinal));
+        Assert.Contains("AAID: " + AdsController.WithheldId, ads.Log.Debugs);
 
         ads.Http.Answer("ok");
-        Assert.DoesNotContain("Response = ok", ads.Log.Errors);
+        Assert.DoesNotContain("Response = ok", ads.Log.Debugs);
         Runtime.MainThread.RunPending();
-        Assert.Contains("Response = ok", ads.Log.Errors);
+        Assert.Contains("Response = ok", ads.Log.Debugs);
     }
 
     [Theory]
@@ -285,7 +285,7 @@ public sealed class AdsControllerTests
         Assert.Equal(reported, AdsController.RevenueServerProblem(url) is null);
         var refusals = ads.Log.Errors.Count(l => l.StartsWith("Ads: no revenue reports", StringComparison.Ordinal));
         Assert.Equal(reported ? 0 : 1, refusals);
-        Assert.DoesNotContain(ads.Log.Errors, l => l.Contains("secret", StringComparison.Ordinal));
+        Assert.DoesNotContain(ads.Log.Errors.Concat(ads.Log.Debugs), l => l.Contains("secret", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -299,8 +299,8 @@ public sealed class AdsControllerTests
         ads.Http.Answer($"stored idfa={DeviceId.ToUpperInvariant()} from /?idfa={Uri.EscapeDataString(DeviceId)}");
         Runtime.MainThread.RunPending();
 
-        Assert.Contains($"Response = stored idfa={AdsController.WithheldId} from /?idfa={AdsController.WithheldId}", ads.Log.Errors);
-        Assert.DoesNotContain(ads.Log.Errors, l => l.Contains(DeviceId, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains($"Response = stored idfa={AdsController.WithheldId} from /?idfa={AdsController.WithheldId}", ads.Log.Debugs);
+        Assert.DoesNotContain(ads.Log.Errors.Concat(ads.Log.Debugs), l => l.Contains(DeviceId, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class RemoteConfigTests
         Assert.Equal((RemoteCheat.CheatStatus.Off, 0, 0), (RemoteCheat.MoneyCheat, RemoteCheat.LevelCheat, RemoteCheat.MapCheat));
         Assert.False(RemoteCheat.CheatUsed);
         Assert.NotEqual(RemoteCheat.CheatMoney, Storage.Saves.Money.Value);
-        Assert.DoesNotContain(run.Log.Infos, l => l.StartsWith("Current A/B/C test type", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Log.Debugs, l => l.StartsWith("Current A/B/C test type", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public sealed class RemoteConfigTests
 
         Assert.Equal(expected, ABTest.CurrentType);
         Assert.Equal([expected, expected], heard);
-        Assert.Equal(2, site.Log.Infos.Count(l => l == $"Current A/B/C test type: {expected}"));
+        Assert.Equal(2, site.Log.Debugs.Count(l => l == $"Current A/B/C test type: {expected}"));
     }
 
     [Fact]

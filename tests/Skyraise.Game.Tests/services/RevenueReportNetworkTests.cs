@@ -148,7 +148,7 @@ public sealed class RevenueReportNetworkTests
         public MemoryLog Log { get; } = new();
 
         /// <summary>The lines that tell how the report went: the answer, or why there is none.</summary>
-        public List<string> Outcomes => Log.Errors.Where(l => l.StartsWith("Response = ", StringComparison.Ordinal) || l.StartsWith("Ads: revenue report", StringComparison.Ordinal)).ToList();
+        public List<string> Outcomes => Log.Debugs.Where(l => l.StartsWith("Response = ", StringComparison.Ordinal) || l.StartsWith("Ads: revenue report", StringComparison.Ordinal)).ToList();
 
         /// <summary>A rewarded ad watched to the end, whose revenue is reported.</summary>
         public void Impression()
@@ -209,7 +209,7 @@ public sealed class RevenueReportNetworkTests
         Assert.StartsWith(outcome, line, StringComparison.Ordinal);
         Assert.DoesNotContain(line, c => char.IsControl(c));
         Assert.True(line.Length <= outcome.Length + AdsController.MostLoggedChars + 1, line);
-        Assert.DoesNotContain(reporting.Log.Errors.Concat(reporting.Log.Infos), l => l.Contains(DeviceId, StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(reporting.Log.Errors.Concat(reporting.Log.Infos).Concat(reporting.Log.Debugs), l => l.Contains(DeviceId, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

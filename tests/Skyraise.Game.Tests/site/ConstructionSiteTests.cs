@@ -127,7 +127,7 @@ public sealed class ConstructionSiteTests
         var dumped = landed.Count(m => m.Transform.Parent is null
             && pits.Min(p => Vector2.Distance(p, new Vector2(m.Transform.Position.X, m.Transform.Position.Z))) < 3f);
         Assert.True(dumped >= 3, $"{dumped} of {landed.Count} landed modules lie in a pit");
-        Assert.DoesNotContain(run.Log.Infos, line => line.Contains("could not reach", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Log.Debugs, line => line.Contains("could not reach", StringComparison.Ordinal));
     }
 
     // Finished modules leave their floor's root as they fall, so hiding the root alone leaves

@@ -15,12 +15,12 @@ public sealed class xGameServices
 
     public void Launch() => Login();
 
-    public void Login() => Runtime.Log.Info("GameServices: Login");
+    public void Login() => Runtime.Log.Debug("GameServices: Login");
 
-    public void SignInCallback(bool success) => Runtime.Log.Info("GameServices: SignInCallback");
+    public void SignInCallback(bool success) => Runtime.Log.Debug("GameServices: SignInCallback");
 
     public void SendScores(int Score, string GoogleLeaderboard, string AppleLeaderboard) =>
-        Runtime.Log.Info($"GameServices: Send data to board: {Score}, to {GoogleLeaderboard} or {AppleLeaderboard}");
+        Runtime.Log.Debug($"GameServices: Send data to board: {Score}, to {GoogleLeaderboard} or {AppleLeaderboard}");
 
-    public void ShowLeaderboard() => Runtime.Log.Info("GameServices: ShowLeaderboard");
+    public void ShowLeaderboard() => Runtime.Log.Debug("GameServices: ShowLeaderboard");
 }

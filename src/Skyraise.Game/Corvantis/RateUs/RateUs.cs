@@ -27,7 +27,7 @@ public static class RateUs
 
     public static void Show(Action<RateUsMessageState>? Callback = null)
     {
-        Runtime.Log.Info("RATET uS!");
+        Runtime.Log.Debug("RATET uS!");
         Answered += Callback ?? RateUsCallback;
         Runtime.Device.ShowRatePrompt("Like this game?", "Please rate to support future updates!", StoreLink + PackageIdentifier,
             state => Answered?.Invoke((RateUsMessageState)state));
@@ -38,13 +38,13 @@ public static class RateUs
         switch (state)
         {
             case RateUsMessageState.RATED:
-                Runtime.Log.Info("Rate Button pressed");
+                Runtime.Log.Debug("Rate Button pressed");
                 break;
             case RateUsMessageState.REMIND:
-                Runtime.Log.Info("Remind Button pressed");
+                Runtime.Log.Debug("Remind Button pressed");
                 break;
             case RateUsMessageState.DECLINED:
-                Runtime.Log.Info("Declined Button pressed");
+                Runtime.Log.Debug("Declined Button pressed");
                 break;
         }
     }

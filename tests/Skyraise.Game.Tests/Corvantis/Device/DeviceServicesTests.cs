@@ -71,7 +71,7 @@ public sealed class DeviceServicesTests
         device.PendingRate!((int)RateState.RATED);
 
         Assert.Equal([RateState.RATED, RateState.RATED], heard);
-        Assert.Equal(2, site.Log.Infos.Count(line => line == "RATET uS!"));
+        Assert.Equal(2, site.Log.Debugs.Count(line => line == "RATET uS!"));
     }
 
     [Theory]
