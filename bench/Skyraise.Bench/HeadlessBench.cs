@@ -21,6 +21,10 @@ internal static class HeadlessBench
 
     private const int GrowthFrames = 600;
     private const int GrowthRounds = 3;
+
+    // The crew leaves its spawn points at once and takes a few seconds to reach the building.
+    private const int WalkingStart = 10;
+    private const int WalkingFrames = 120;
     private const int SteadyFrames = 3000;
     private const int CommandRuns = 3;
 
@@ -31,7 +35,8 @@ internal static class HeadlessBench
     public static void RunAll(Budgets budgets)
     {
         Peak(budgets);
-        Growth(budgets);
+        Growth(budgets, walking: false);
+        Growth(budgets, walking: true);
         Hours(budgets);
         ObjectCount(budgets);
     }
@@ -102,13 +107,15 @@ internal static class HeadlessBench
     }
 
     /// <summary>
-    /// The median frame with 10, 20, 40 and 80 builders at work, each the lowest of three samples
-    /// taken in turn, so a moment of a busy machine does not pass for growth. The cost of one more
-    /// builder must not rise with the crew.
+    /// The median frame with 10, 20, 40 and 80 builders at work, or walking out from their spawn
+    /// points to their first modules (a walking builder costs several times a working one), each
+    /// the lowest of three samples taken in turn, so a moment of a busy machine does not pass for
+    /// growth. The cost of one more builder must not rise with the crew.
     /// </summary>
-    private static void Growth(Budgets budgets)
+    private static void Growth(Budgets budgets, bool walking)
     {
-        GrowthSample(CrewSizes[^1], new SiteLoad(), new FrameSample(GrowthFrames));
+        var frames = walking ? WalkingFrames : GrowthFrames;
+        GrowthSample(CrewSizes[^1], new SiteLoad(), new FrameSample(frames), walking);
         var medians = new double[CrewSizes.Length];
         Array.Fill(medians, double.MaxValue);
         var loads = new SiteLoad[CrewSizes.Length];
@@ -118,8 +125,8 @@ internal static class HeadlessBench
             for (var i = 0; i < CrewSizes.Length; i++)
             {
                 loads[i] ??= new SiteLoad();
-                var sample = new FrameSample(GrowthFrames);
-                medians[i] = Math.Min(medians[i], GrowthSample(CrewSizes[i], loads[i], sample));
+                var sample = new FrameSample(frames);
+                medians[i] = Math.Min(medians[i], GrowthSample(CrewSizes[i], loads[i], sample, walking));
                 samples[i] = sample;
             }
         }
@@ -137,17 +144,17 @@ internal static class HeadlessBench
         var high = (medians[3] - medians[2]) / (CrewSizes[3] - CrewSizes[2]);
         var held = high <= 1.6 * Math.Max(low, 0) + 0.0002;
         budgets.Judged(
-            "growth with the crew",
+            walking ? "growth with the crew walking" : "growth with the crew at work",
             string.Create(CultureInfo.InvariantCulture, $"{string.Join(", ", shown)}; per added builder {low * 1000:F2} µs from 10 to 40, {high * 1000:F2} µs from 40 to 80; {samples[^1].PhysicsShare} at 80"),
             "linear or better",
             held);
     }
 
-    private static double GrowthSample(int builders, SiteLoad load, FrameSample times)
+    private static double GrowthSample(int builders, SiteLoad load, FrameSample times, bool walking)
     {
         using var site = BenchSite.Open(builders, boosterCrew: false, visitors: 0);
-        site.Step(SettleFrames);
-        times.Take(site, GrowthFrames, load);
+        site.Step(walking ? WalkingStart : SettleFrames);
+        times.Take(site, times.Capacity, load);
         return times.Median;
     }
 
