@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Bench;
 
@@ -44,28 +45,62 @@ internal sealed class FrameSample(int capacity)
         }
     }
 
-    /// <summary>Times <paramref name="frames"/> frames of <paramref name="site"/>; returns the bytes they allocated, all and Jitter2's.</summary>
-    public (long Bytes, long LibraryBytes, int Frames) Take(BenchSite site, int frames, SiteLoad load)
+    /// <summary>The frame time below which <paramref name="share"/> of the frames fall (0.99: the 99th percentile).</summary>
+    public double Percentile(double share)
     {
-        var physics = site.Physics;
+        var sorted = _times[..Count];
+        Array.Sort(sorted);
+        return sorted[(int)Math.Min(Count - 1, Math.Ceiling(share * Count) - 1)];
+    }
+
+    public double Max
+    {
+        get
+        {
+            var max = 0.0;
+            for (var i = 0; i < Count; i++)
+            {
+                max = Math.Max(max, _times[i]);
+            }
+
+            return max;
+        }
+    }
+
+    /// <summary>Times <paramref name="frames"/> frames of <paramref name="site"/>; returns the bytes they allocated, all and Jitter2's.</summary>
+    public (long Bytes, long LibraryBytes, int Frames) Take(BenchSite site, int frames, SiteLoad load) =>
+        Take(site.Host.Scene, () => site.Host.Frame(BenchSite.FrameSeconds), frames, until: null, load);
+
+    /// <summary>Times <paramref name="frames"/> frames of the played run.</summary>
+    public (long Bytes, long LibraryBytes, int Frames) Take(PlayedRun run, int frames, SiteLoad load) =>
+        Take(run.Scene, run.Frame, frames, until: null, load);
+
+    /// <summary>Times the played run's frames until <paramref name="until"/> holds, or the sample is full.</summary>
+    public (long Bytes, long LibraryBytes, int Frames) Take(PlayedRun run, Func<bool> until, SiteLoad load) =>
+        Take(run.Scene, run.Frame, Capacity - Count, until, load);
+
+    private (long Bytes, long LibraryBytes, int Frames) Take(Scene scene, Action frame, int frames, Func<bool>? until, SiteLoad load)
+    {
+        var physics = scene.Physics.Stats;
         var libraryBytes = physics.LibraryBytes;
         var libraryTicks = physics.LibraryTicks;
         var steps = physics.Steps;
         var skipped = physics.Skipped;
         long bytes = 0;
-        for (var i = 0; i < frames; i++)
+        var taken = 0;
+        for (; taken < frames && until?.Invoke() != true; taken++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            site.Host.Frame(BenchSite.FrameSeconds);
+            frame();
             _times[Count++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            load.Count(site.Host.Scene);
+            load.Count(scene);
         }
 
         _libraryTicks += physics.LibraryTicks - libraryTicks;
         _steps += physics.Steps - steps;
         _skipped += physics.Skipped - skipped;
-        return (bytes, physics.LibraryBytes - libraryBytes, frames);
+        return (bytes, physics.LibraryBytes - libraryBytes, taken);
     }
 }

@@ -87,7 +87,8 @@ public static partial class RenderBench
     /// The site with eight storeys standing, 40 builders at work and 15 visitors, drawn in a
     /// 540 × 960 window opened as the game opens its own (its MSAA choice included): the game's
     /// frame (posing, the site, the map, the HUD, the ad banner) against raw raylib drawing the
-    /// same meshes one draw per renderer with its default material. Both draw each scene the host
+    /// same meshes (those the game sends: the culled ones left out) one draw per renderer with its
+    /// default material. Both draw each scene the host
     /// steps to, in turn, so they share the machine's ups and downs; the figure is the median of
     /// the pairs' ratios.
     /// </summary>
@@ -175,13 +176,14 @@ public static partial class RenderBench
     /// </summary>
     private static void FrameRate(Budgets budgets)
     {
-        var script = Path.Combine(Path.GetTempPath(), "skyraise-bench-idle.script");
-        File.WriteAllText(script, "# no input: the game plays on its own\n");
+        var script = Path.Combine(Path.GetTempPath(), $"skyraise-bench-{Guid.NewGuid():N}.script");
+        File.WriteAllText(script, PlayerScript());
+        var save = MidGameSave();
         var rates = new List<double>();
         var msaa = "unknown";
         for (var run = 0; run < RateRuns; run++)
         {
-            var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture)], out var said);
+            var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture)], out var said, save);
             msaa = MsaaWord().Match(said) is { Success: true } found ? found.Groups[1].Value : msaa;
             for (var i = 1; i < marks.Count; i++)
             {
@@ -191,6 +193,7 @@ public static partial class RenderBench
         }
 
         File.Delete(script);
+        Directory.Delete(save, recursive: true);
         if (rates.Count == 0)
         {
             budgets.Judged(FrameRateName, "not measured: the game marked no frames", RateBudgetText, held: false);
@@ -200,10 +203,49 @@ public static partial class RenderBench
         rates.Sort();
         var lowest = rates[0];
         var median = rates[rates.Count / 2];
-        budgets.Judged($"{FrameRateName} (msaa {msaa}, {RateRuns} runs of {RateFrames} frames)",
+        budgets.Judged($"{FrameRateName} (msaa {msaa}, a mid-game save played with taps and turns, {RateRuns} runs of {RateFrames} frames, load {LoadAverage()})",
             string.Create(CultureInfo.InvariantCulture, $"median {median:F0} fps, lowest {lowest:F0} fps over any {DesktopOptions.MarkEvery} frames"),
             RateBudgetText, lowest >= RateBudget);
     }
+
+    /// <summary>
+    /// A player's hands over the ten seconds: the offline income taken, the site tapped in bursts
+    /// and the building turned both ways, in the 1080 × 1920 reference screen.
+    /// </summary>
+    private static string PlayerScript()
+    {
+        var lines = new System.Text.StringBuilder("0.5 key return\n");
+        for (var second = 1; second < RateFrames / 60; second++)
+        {
+            lines.Append(CultureInfo.InvariantCulture, $"{second}.0 click 540 1000\n{second}.2 click 560 980\n");
+            var (from, to) = second % 2 == 0 ? (300, 780) : (780, 300);
+            lines.Append(CultureInfo.InvariantCulture, $"{second}.4 drag {from} 900 {to} 900 0.4\n");
+        }
+
+        return lines.ToString();
+    }
+
+    /// <summary>A data folder as five minutes of greedy play leave it (the second site under way), made by the shipped build headless.</summary>
+    private static string MidGameSave()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])[GameAssembly(), "--data-dir", folder, "--headless", "--simulate", "5m", "--autoplay"])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        _ = output.Result + errors.Result;
+        File.Delete(Path.Combine(folder, "game.lock"));
+        return folder;
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     /// <summary>From starting the process to the game's first presented frame, each start from a fresh folder; the median of five.</summary>
     private static void StartToFirstFrame(Budgets budgets)
@@ -229,10 +271,19 @@ public static partial class RenderBench
         budgets.AtMost($"{StartUpName}, median of {times.Count}", times[times.Count / 2], "s", StartUpBudget);
     }
 
-    /// <summary>Runs the game with <paramref name="arguments"/> from a fresh folder; the seconds from its start to each frame mark.</summary>
-    private static List<double> Game(string[] arguments, out string said)
+    /// <summary>Runs the game with <paramref name="arguments"/> from a fresh folder (a copy of <paramref name="save"/>, when given); the seconds from its start to each frame mark.</summary>
+    private static List<double> Game(string[] arguments, out string said, string? save = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "skyraise-bench", Guid.NewGuid().ToString("N"));
+        if (save is not null)
+        {
+            Directory.CreateDirectory(data);
+            foreach (var file in Directory.GetFiles(save))
+            {
+                File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+            }
+        }
+
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in (string[])[GameAssembly(), "--data-dir", data, "--mark-frames", .. arguments])
         {
@@ -322,7 +373,7 @@ public static partial class RenderBench
     /// The game as its own build left it: a Release build of the game is compiled ahead of time,
     /// while the copy beside the bench mixes those images with plain ones from the libraries' builds.
     /// </summary>
-    private static string GameAssembly()
+    internal static string GameAssembly()
     {
         foreach (var metadata in typeof(RenderBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
         {
@@ -390,22 +441,17 @@ public static partial class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             _renderers.Clear();
+            _found.Clear();
             for (var i = 0; i < scene.Roots.Count; i++)
             {
-                _found.Clear();
                 scene.Roots[i].GetComponentsInChildren(_found);
-                for (var j = 0; j < _found.Count; j++)
-                {
-                    if (_found[j].IsVisible && _found[j].Mesh!.TriangleCount > 0)
-                    {
-                        _renderers.Add(_found[j]);
-                    }
-                }
             }
 
             if (Camera.Main is { } camera)
             {
-                Raylib.BeginMode3D(SceneSpace.CameraOf(camera));
+                var view = SceneSpace.CameraOf(camera);
+                Keep(camera, new ViewFrustum(view, (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight(), camera.NearClip));
+                Raylib.BeginMode3D(view);
                 for (var i = 0; i < _renderers.Count; i++)
                 {
                     var renderer = _renderers[i];
@@ -420,5 +466,27 @@ public static partial class RenderBench
         }
 
         public void Unload() => _meshes.Unload();
+
+        // What the game sends: the visible renderers its camera shows, the opaque ones only where
+        // their box reaches into the picture; a yardstick drawing what the game leaves out would
+        // flatter the game.
+        private void Keep(Camera camera, in ViewFrustum frustum)
+        {
+            for (var i = 0; i < _found.Count; i++)
+            {
+                var renderer = _found[i];
+                if (!renderer.IsVisible || renderer.Mesh!.TriangleCount == 0 || !camera.Shows(renderer.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                var materials = renderer.DrawnMaterials;
+                var seeThrough = materials.Length > 0 && materials[0].Color.A < 1f;
+                if (seeThrough || !frustum.Excludes(renderer.Bounds))
+                {
+                    _renderers.Add(renderer);
+                }
+            }
+        }
     }
 }

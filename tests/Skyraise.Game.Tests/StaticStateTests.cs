@@ -37,6 +37,9 @@ public sealed class StaticStateTests
         ["Skyraise.Platform.Storage.AtomicFile.Utf8NoBom"] = "an encoding, which never changes",
         ["Skyraise.Platform.Services.Ads.OfflineAdNetwork.NotStarted"] = "an immutable record",
         ["Skyraise.Platform.SceneGraph.ComponentTypeInfo.Idle"] = "get-only flags for a component with no per-frame callbacks",
+        ["Skyraise.Platform.Physics.PairTable+Table.Field"] = "where Jitter2 keeps its pair table: reflection metadata, found once per process",
+        ["Skyraise.Platform.Physics.PairTable+Table.Resize"] = "the pair table's resize: reflection metadata, found once per process",
+        ["Skyraise.Platform.Physics.PairTable+Table.Slots"] = "the pair table's slots: reflection metadata, found once per process",
     };
 
     /// <summary>The runtime's services: after a new session they are the ones the host booted, checked one by one below.</summary>

@@ -150,11 +150,14 @@ public sealed partial class Builder
     private sealed class RetargetRoutine : Routine<Builder>
     {
         private Module? _next;
+        private Level? _askedOf;
+        private int _askedAt;
 
         public RetargetRoutine Begin(Builder builder)
         {
             Owner = builder;
             _next = null;
+            _askedOf = null;
             return this;
         }
 
@@ -179,8 +182,18 @@ public sealed partial class Builder
                 return false;
             }
 
-            // Which module is free is asked now, and taken a frame later.
-            _next = Level.Instance!.GetRandomModule();
+            // Which module is free is asked now, and taken a frame later. Told there is none, the
+            // builder waits for the next floor: asking before it loads would get the same answer, and
+            // an answer of none draws nothing from the random source.
+            var level = Level.Instance!;
+            if (level == _askedOf && level.WorkVersion == _askedAt)
+            {
+                return Resume(1);
+            }
+
+            _next = level.GetRandomModule();
+            _askedOf = level;
+            _askedAt = level.WorkVersion;
             return Resume(1);
         }
 
@@ -188,6 +201,7 @@ public sealed partial class Builder
         {
             base.Forget();
             _next = null;
+            _askedOf = null;
         }
     }
 

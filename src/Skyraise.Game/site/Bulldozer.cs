@@ -179,8 +179,25 @@ public sealed class Bulldozer : Component, ICollisionListener
         while (_ladle.ChildCount > 0)
         {
             var carried = _ladle.GetChild(0);
-            carried.GameObject.GetComponent<Module>()?.DestroyMe();
-            carried.SetParent(null, worldPositionStays: true);
+            var module = carried.GameObject.GetComponent<Module>();
+            module?.DestroyMe();
+
+            // Dumped, a module stays with its site and goes when the site goes: left as a loose
+            // object it would outlive every site the player moves on from. One whose site went
+            // while it rode in the ladle has nowhere to lie.
+            if (module?.Site is not { } site)
+            {
+                carried.SetParent(null, worldPositionStays: true);
+            }
+            else if (site.IsDestroyed)
+            {
+                Scene.Destroy(carried.GameObject);
+            }
+            else
+            {
+                carried.SetParent(site.Transform, worldPositionStays: true);
+            }
+
             yield return null;
         }
 

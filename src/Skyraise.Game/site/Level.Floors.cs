@@ -27,12 +27,20 @@ public sealed partial class Level
     /// </summary>
     public IReadOnlyList<Module>[] ModulesOfFloors => _floorModules;
 
+    /// <summary>
+    /// Rises whenever a floor is loaded or a saved record is put back: the only moments a module can
+    /// become work again (a module is never emptied, and a floor is shown only here), so a builder
+    /// told there is nothing to build need not ask again until it rises.
+    /// </summary>
+    public int WorkVersion { get; private set; }
+
     /// <summary>The current floor becomes the one being built; its module list is fixed here, in scene order.</summary>
     public void LoadBuilding()
     {
         var index = CurrentFloorIndex;
         FloorModules = [.. ModulesOf(index)];
         Floors[index].FloorObject.SetActive(true);
+        WorkVersion++;
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed partial class Level
         Upgrades = level.Upgrades ?? Storage.Classes.SavesUpgrades.NewLocation();
         EnvironmentsUpgrades = level.EnvironmentUpgrades ?? new Storage.Classes.SavesEnvironmentUpgrades();
 
+        WorkVersion++;
         var floors = level.Floors ?? [];
         var current = CurrentFloorIndex;
         for (var i = 0; i < floors.Length && i < Floors.Length; i++)

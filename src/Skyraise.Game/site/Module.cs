@@ -51,6 +51,7 @@ public sealed partial class Module : Component, ICollisionListener
     private bool _effectStarted;
     private Rigidbody? _myRigidbody;
     private FrameTask? _hideLater;
+    private Level? _site;
 
     public enum BuildEffectType
     {
@@ -63,8 +64,12 @@ public sealed partial class Module : Component, ICollisionListener
     /// <summary>The build-part marker riding up the module while it grows, if any.</summary>
     public GameObject? BuildingEffect => _myBuildingEffect;
 
+    /// <summary>The location whose building the module belongs to; what is dumped of it stays there, and goes with it.</summary>
+    public Level? Site => _site;
+
     protected override void Start()
     {
+        _site = GetComponentInParent<Level>();
         _myObstacle = GetComponent<NavObstacle>() ?? GameObject.AddComponent<NavObstacle>();
         _myObstacle.Radius *= 0.8f;
         if (MySavedMaterials.Length > 0)
@@ -84,6 +89,13 @@ public sealed partial class Module : Component, ICollisionListener
         {
             bulldozer.RemoveTarget(this);
             DestroyMe();
+        }
+
+        // A finished site keeps hundreds of hidden modules; once one is put away for good, this
+        // pass would only hide it again, so it leaves the pass. Nothing shows a hidden module again.
+        if (PutAway())
+        {
+            LeaveUpdates();
         }
     }
 
@@ -143,6 +155,14 @@ public sealed partial class Module : Component, ICollisionListener
             Grow(old);
         }
     }
+
+    /// <summary>Complete, hidden, without a body or a collider to be touched, and in nobody's queue.</summary>
+    private bool PutAway() =>
+        Fill >= 1f
+        && !GetMyRenderer().Enabled
+        && _myRigidbody is null
+        && MyCollider() is not { Enabled: true }
+        && Bulldozer.Instance?.Targets.Contains(this) != true;
 
     public MeshRenderer GetMyRenderer() => _myRenderer ??= GetComponent<MeshRenderer>()!;
 
@@ -213,6 +233,7 @@ public sealed partial class Module : Component, ICollisionListener
         }
 
         GameObject.Layer = DebrisLayer;
+        RejoinUpdates();
         if (_myObstacle is not null && !_myObstacle.IsDestroyed)
         {
             Scene.Destroy(_myObstacle);

@@ -15,8 +15,23 @@ internal sealed class NavGrid
     private const float CornerTolerance = 1e-4f;
 
     private ushort[] _blocks = [];
+    // A free cell's label; cells of one area carry labels joined in _parents (a union-find), so
+    // freeing cells only joins labels. Only what an obstacle change touched is labelled again:
+    // the cells it flipped are kept in _dirty until the next question about an area.
     private int[] _components = [];
+    private int[] _parents = [];
     private int[] _floodStack = [];
+    private int[] _dirty = [];
+    private bool[] _isDirty = [];
+    private int[] _removed = [];
+    private int[] _added = [];
+    private int[] _seeds = [];
+    private int[] _seen = [];
+    private int _dirtyCount;
+    private int _nextLabel;
+    private int _generation;
+    private int[] _seedMarks = [];
+    private bool _relaidOut;
     private int _componentsVersion = -1;
 
     public int Width { get; private set; }
@@ -60,13 +75,24 @@ internal sealed class NavGrid
         {
             _blocks = new ushort[cells];
             _components = new int[cells];
+            _parents = new int[2 * cells];
             _floodStack = new int[cells];
+            _dirty = new int[cells];
+            _isDirty = new bool[cells];
+            _removed = new int[cells];
+            _added = new int[cells];
+            _seeds = new int[cells];
+            _seen = new int[cells];
+            _seedMarks = new int[cells];
         }
         else
         {
             Array.Clear(_blocks);
         }
 
+        Array.Clear(_isDirty);
+        _dirtyCount = 0;
+        _relaidOut = true;
         Version++;
     }
 
@@ -127,7 +153,15 @@ internal sealed class NavGrid
 
                 // A take-back always matches an earlier stamp of the same footprint, so the count never goes below 0.
                 _blocks[i] = (ushort)Math.Clamp(after, 0, ushort.MaxValue);
-                changed |= (before == 0) != (_blocks[i] == 0);
+                if ((before == 0) != (_blocks[i] == 0))
+                {
+                    changed = true;
+                    if (!_isDirty[i])
+                    {
+                        _isDirty[i] = true;
+                        _dirty[_dirtyCount++] = i;
+                    }
+                }
             }
         }
 
@@ -173,10 +207,10 @@ internal sealed class NavGrid
 
         if (_componentsVersion != Version)
         {
-            LabelComponents();
+            Relabel();
         }
 
-        return _components[cell];
+        return Find(_components[cell]);
     }
 
     /// <summary>
@@ -333,9 +367,215 @@ internal sealed class NavGrid
         return value < 1e6f ? (int)MathF.Floor(value) : 1_000_000;
     }
 
+    /// <summary>
+    /// Brings the labels up to the cells as they are now, touching only the areas next to a cell
+    /// that changed: a blocked cell may have cut its area in two, which a search from one side
+    /// tells, stopping as soon as it has met every other side; a freed cell joins the areas around it.
+    /// </summary>
+    private void Relabel()
+    {
+        var removed = 0;
+        var added = 0;
+        for (var i = 0; i < _dirtyCount; i++)
+        {
+            var cell = _dirty[i];
+            _isDirty[cell] = false;
+            var wasFree = _components[cell] >= 0;
+            var isFree = _blocks[cell] == 0;
+            if (wasFree && !isFree)
+            {
+                _removed[removed++] = cell;
+            }
+            else if (!wasFree && isFree)
+            {
+                _added[added++] = cell;
+            }
+        }
+
+        _dirtyCount = 0;
+
+        // Each cut makes at most one label per side, each freed cell one: past what the table
+        // holds, labelling everything afresh also starts the labels over.
+        if (_relaidOut || _nextLabel + (4 * removed) + added > _parents.Length)
+        {
+            LabelComponents();
+            return;
+        }
+
+        for (var i = 0; i < removed; i++)
+        {
+            _components[_removed[i]] = -1;
+        }
+
+        SplitAround(removed);
+        for (var i = 0; i < added; i++)
+        {
+            _components[_added[i]] = NewLabel();
+        }
+
+        for (var i = 0; i < added; i++)
+        {
+            var cell = _added[i];
+            var x = cell % Width;
+            var z = cell / Width;
+            Join(cell, x > 0 ? cell - 1 : -1);
+            Join(cell, x < Width - 1 ? cell + 1 : -1);
+            Join(cell, z > 0 ? cell - Width : -1);
+            Join(cell, z < Depth - 1 ? cell + Width : -1);
+        }
+
+        _componentsVersion = Version;
+    }
+
+    /// <summary>Gives every side of an area that the removed cells cut apart a label of its own.</summary>
+    private void SplitAround(int removed)
+    {
+        // The free cells beside the removed ones, each once: every piece an area may have fallen into holds one of them.
+        var mark = ++_seedMark;
+        var seeds = 0;
+        for (var i = 0; i < removed; i++)
+        {
+            var cell = _removed[i];
+            var x = cell % Width;
+            var z = cell / Width;
+            AddSeed(x > 0 ? cell - 1 : -1, mark, ref seeds);
+            AddSeed(x < Width - 1 ? cell + 1 : -1, mark, ref seeds);
+            AddSeed(z > 0 ? cell - Width : -1, mark, ref seeds);
+            AddSeed(z < Depth - 1 ? cell + Width : -1, mark, ref seeds);
+        }
+
+        // Seeds of one area, in turn: a search from the first that meets all the others leaves
+        // the area whole; one that runs out first has found a piece, which takes a new label.
+        var open = seeds;
+        while (open > 1)
+        {
+            var root = Find(_components[_seeds[0]]);
+            var sameArea = 0;
+            for (var i = 0; i < open; i++)
+            {
+                if (Find(_components[_seeds[i]]) == root)
+                {
+                    sameArea++;
+                }
+            }
+
+            var visit = ++_generation;
+            var reached = Search(_seeds[0], root, visit, sameArea);
+            var left = 0;
+            if (reached < sameArea)
+            {
+                var label = NewLabel();
+                for (var i = 0; i < _floodCount; i++)
+                {
+                    _components[_floodStack[i]] = label;
+                }
+            }
+
+            // What was met, and every seed of another area, waits for its own turn; the met are done.
+            for (var i = 0; i < open; i++)
+            {
+                var seed = _seeds[i];
+                if (_seen[seed] != visit && (Find(_components[seed]) != root || reached < sameArea))
+                {
+                    _seeds[left++] = seed;
+                }
+            }
+
+            open = left;
+        }
+    }
+
+    private int _floodCount;
+    private int _seedMark;
+
+    /// <summary>
+    /// A breadth-first walk of the area <paramref name="root"/> from <paramref name="start"/>;
+    /// stops once it has met <paramref name="wanted"/> of the open seeds,
+    /// or has walked the whole piece (its cells are then the first <see cref="_floodCount"/> of the flood list).
+    /// </summary>
+    private int Search(int start, int root, int visit, int wanted)
+    {
+        _seen[start] = visit;
+        _floodStack[0] = start;
+        var head = 0;
+        var tail = 1;
+        var reached = 1;
+        while (head < tail && reached < wanted)
+        {
+            var cell = _floodStack[head++];
+            var x = cell % Width;
+            var z = cell / Width;
+            reached += Reach(x > 0 ? cell - 1 : -1, root, visit, ref tail);
+            reached += Reach(x < Width - 1 ? cell + 1 : -1, root, visit, ref tail);
+            reached += Reach(z > 0 ? cell - Width : -1, root, visit, ref tail);
+            reached += Reach(z < Depth - 1 ? cell + Width : -1, root, visit, ref tail);
+        }
+
+        _floodCount = tail;
+        return reached;
+    }
+
+    private int Reach(int cell, int root, int visit, ref int tail)
+    {
+        if (cell < 0 || _seen[cell] == visit || _components[cell] < 0 || Find(_components[cell]) != root)
+        {
+            return 0;
+        }
+
+        // A seed met here is one still open: a piece found earlier took a label of its own, and an
+        // area found whole took its seeds out, so neither is walked again.
+        var wasSeed = _seedMarks[cell] == _seedMark;
+        _seen[cell] = visit;
+        _floodStack[tail++] = cell;
+        return wasSeed ? 1 : 0;
+    }
+
+    private void AddSeed(int cell, int mark, ref int seeds)
+    {
+        if (cell >= 0 && _components[cell] >= 0 && _seedMarks[cell] != mark)
+        {
+            _seedMarks[cell] = mark;
+            _seeds[seeds++] = cell;
+        }
+    }
+
+    private void Join(int cell, int neighbour)
+    {
+        if (neighbour < 0 || _components[neighbour] < 0)
+        {
+            return;
+        }
+
+        var a = Find(_components[cell]);
+        var b = Find(_components[neighbour]);
+        if (a != b)
+        {
+            _parents[b] = a;
+        }
+    }
+
+    private int NewLabel()
+    {
+        var label = _nextLabel++;
+        _parents[label] = label;
+        return label;
+    }
+
+    private int Find(int label)
+    {
+        while (_parents[label] != label)
+        {
+            _parents[label] = _parents[_parents[label]];
+            label = _parents[label];
+        }
+
+        return label;
+    }
+
     private void LabelComponents()
     {
         Array.Fill(_components, -1);
+        _nextLabel = 0;
         var label = 0;
         for (var start = 0; start < _blocks.Length; start++)
         {
@@ -346,6 +586,7 @@ internal sealed class NavGrid
 
             var top = 0;
             _floodStack[top++] = start;
+            _parents[label] = label;
             _components[start] = label;
             while (top > 0)
             {
@@ -361,6 +602,8 @@ internal sealed class NavGrid
             label++;
         }
 
+        _nextLabel = label;
+        _relaidOut = false;
         _componentsVersion = Version;
     }
 

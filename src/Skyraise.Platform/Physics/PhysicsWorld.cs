@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         Scene = scene;
         Layers = new PhysicsLayers();
         _world.Gravity = JVector.Zero;
+        PairTable.Resize(_world);
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         var waker = new PhysicsWaker(_world);
         Bodies = new PhysicsBodySync(_world, Layers, _contacts, waker);
@@ -74,6 +75,9 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     internal PhysicsBodySync Bodies { get; }
 
     internal bool IsDisposed => _disposed;
+
+    /// <summary>The slots of Jitter2's collision-pair table, which its every step walks; -1 when they cannot be seen.</summary>
+    internal int PairSlots => PairTable.SlotCount(_world);
 
     /// <summary>What Jitter2's own steps have cost so far, apart from ours.</summary>
     internal PhysicsStepStats Stats { get; } = new();

@@ -59,6 +59,9 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable: enabled, awoken, on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled { get; internal set; }
 
+    /// <summary>Whether the scene calls its Update on every frame it is enabled: its type has one, and it has not left the pass.</summary>
+    public bool InUpdatePass => TypeInfo.HasUpdate && !LeftUpdates;
+
     /// <summary>True once the end-of-frame destroy has gone through.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -69,6 +72,12 @@ public abstract class Component
     internal bool IsStarted { get; set; }
 
     internal bool InStartQueue { get; set; }
+
+    /// <summary>Asked to be left out of the Update pass.</summary>
+    internal bool LeftUpdates { get; set; }
+
+    /// <summary>Still in the Update pass's list (one that left it is swept out at the end of the frame).</summary>
+    internal bool InUpdates { get; set; }
 
     /// <summary>Added inside a template build and waiting for the build to finish before it may wake.</summary>
     internal bool IsDeferred { get; set; }
@@ -133,6 +142,16 @@ public abstract class Component
             _lastTask.End();
         }
     }
+
+    /// <summary>
+    /// Leaves the Update pass until <see cref="RejoinUpdates"/>: for a component whose Update has
+    /// nothing left to do, so that a scene full of finished things costs nothing a frame. LateUpdate,
+    /// FixedUpdate and the tasks go on as before.
+    /// </summary>
+    protected void LeaveUpdates() => Scene.Lifecycle.LeaveUpdates(this);
+
+    /// <summary>Back in the Update pass from the next frame on (this frame too, if it has not been swept out yet); after the components already in it.</summary>
+    protected void RejoinUpdates() => Scene.Lifecycle.RejoinUpdates(this);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

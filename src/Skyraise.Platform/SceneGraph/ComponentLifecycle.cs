@@ -20,6 +20,10 @@ internal sealed class ComponentLifecycle
 
     public ComponentListPool Lists => _lists;
 
+    public void LeaveUpdates(Component component) => _callbacks.LeaveUpdates(component);
+
+    public void RejoinUpdates(Component component) => _callbacks.RejoinUpdates(component);
+
     /// <summary>A component was just added to an object.</summary>
     public void Added(Component component)
     {

@@ -4,7 +4,7 @@ namespace Skyraise.Platform.SceneGraph;
 /// The components that take part in the frame: those waiting for Start, and those whose type
 /// overrides Update, LateUpdate or FixedUpdate. Lists are walked by index up to the count taken
 /// when the pass began, so components added meanwhile wait for the next pass; destroyed ones
-/// are swept out at the end of the frame.
+/// are swept out at the end of the frame, and so are those that left the Update pass.
 /// </summary>
 internal sealed class FrameCallbacks
 {
@@ -20,6 +20,7 @@ internal sealed class FrameCallbacks
         var info = component.TypeInfo;
         if (info.HasUpdate)
         {
+            component.InUpdates = true;
             _updates.Add(component);
         }
 
@@ -46,6 +47,34 @@ internal sealed class FrameCallbacks
     }
 
     public void NoteDestroyed() => _sweepNeeded = true;
+
+    /// <summary>Out of the Update pass from now on; it stays in the list, skipped, until the end of the frame.</summary>
+    public void LeaveUpdates(Component component)
+    {
+        if (!component.TypeInfo.HasUpdate || component.LeftUpdates)
+        {
+            return;
+        }
+
+        component.LeftUpdates = true;
+        _sweepNeeded = true;
+    }
+
+    /// <summary>Back in the Update pass; one already swept out goes to the end of the list, from the next pass on.</summary>
+    public void RejoinUpdates(Component component)
+    {
+        if (!component.LeftUpdates)
+        {
+            return;
+        }
+
+        component.LeftUpdates = false;
+        if (!component.InUpdates)
+        {
+            component.InUpdates = true;
+            _updates.Add(component);
+        }
+    }
 
     public void RunStarts()
     {
@@ -87,7 +116,7 @@ internal sealed class FrameCallbacks
         for (var i = 0; i < count; i++)
         {
             var component = _updates[i];
-            if (component.IsStarted && component.IsActiveAndEnabled)
+            if (component.IsStarted && component.IsActiveAndEnabled && !component.LeftUpdates)
             {
                 component.RunUpdate();
             }
@@ -115,9 +144,28 @@ internal sealed class FrameCallbacks
         }
 
         _sweepNeeded = false;
-        Sweep(_updates);
+        SweepUpdates();
         Sweep(_lateUpdates);
         Sweep(_fixedUpdates);
+    }
+
+    private void SweepUpdates()
+    {
+        var kept = 0;
+        for (var i = 0; i < _updates.Count; i++)
+        {
+            var component = _updates[i];
+            if (!component.IsDestroyed && !component.LeftUpdates)
+            {
+                _updates[kept++] = component;
+            }
+            else
+            {
+                component.InUpdates = false;
+            }
+        }
+
+        _updates.RemoveRange(kept, _updates.Count - kept);
     }
 
     private static void Sweep(List<Component> list)

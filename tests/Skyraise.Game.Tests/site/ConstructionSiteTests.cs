@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Game.Tests;
 
@@ -124,10 +125,61 @@ public sealed class ConstructionSiteTests
 
         // The bulldozer carried some to a pit (the rest hid themselves while it was busy), and gave up on none.
         var pits = bulldozer._pitPoint.Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
-        var dumped = landed.Count(m => m.Transform.Parent is null
+        var dumped = landed.Count(m => m.Transform.Parent == run.Level.Transform
             && pits.Min(p => Vector2.Distance(p, new Vector2(m.Transform.Position.X, m.Transform.Position.Z))) < 3f);
         Assert.True(dumped >= 3, $"{dumped} of {landed.Count} landed modules lie in a pit");
         Assert.DoesNotContain(run.Log.Debugs, line => line.Contains("could not reach", StringComparison.Ordinal));
+    }
+
+    // A finished site holds a whole building of hidden modules: none may cost a frame's work,
+    // and what the bulldozer dumped must go with its site instead of outliving it.
+    [Fact]
+    public void AFinishedSitesModulesLeaveTheFrameAndNothingOfItOutlivesTheMoveOn()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 8);
+        var site = run.Level;
+        var hud = Interface.Instance!;
+        var ladle = Bulldozer.Instance!._ladle;
+        site.Upgrades!.Price = 100;
+        var carried = new HashSet<Module>();
+        run.Until(() =>
+        {
+            if (ladle.ChildCount > 0 && ladle.GetChild(0).GameObject.GetComponent<Module>() is { } module)
+            {
+                carried.Add(module);
+            }
+
+            return carried.Any(m => m.Transform.Parent != ladle);
+        }, 240f, "a module dumped in a pit");
+        run.TakeLevelUp();
+        run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window");
+        run.Play(20f);
+
+        var modules = site.ModulesOfFloors.SelectMany(floor => floor).ToArray();
+        Assert.All(carried.Where(m => m.Transform.Parent != ladle), m => Assert.Equal(site.Transform, m.Transform.Parent));
+        Assert.All(modules, m => Assert.False(m.InUpdatePass && m.GameObject.ActiveInHierarchy && !m.GetMyRenderer().Enabled,
+            $"{m.GameObject.Name}, hidden, still runs its Update"));
+
+        run.Tap(GameRun.ButtonIn(hud.Congrats!.GameObject, "Next").GameObject);
+        run.Until(() => Storage.Saves.MapLevel.Value == 1 && MapPreview.Instance is null, 15f, "the flight to the second site");
+        run.Play(1f);
+
+        var site2 = run.Level.Transform;
+        var left = run.Host.Scene.Roots.SelectMany(root => root.GetComponentsInChildrenList<Module>()).Where(m => !Under(m.Transform, site2));
+        Assert.Empty(left);
+    }
+
+    private static bool Under(Transform transform, Transform root)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Finished modules leave their floor's root as they fall, so hiding the root alone leaves

@@ -100,6 +100,77 @@ public sealed class NavGridTests
         Assert.Equal(query.Y, outsidePoint.Y, 1e-5f);
     }
 
+    // Areas are labelled again only around the cells an obstacle change flipped: walls put up
+    // and taken down in turn must cut and join the areas exactly as labelling the whole grid does.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(99)]
+    [InlineData(2024)]
+    public void AreasAfterEachChangeAreThoseOfTheWholeGridLabelledAfresh(int seed)
+    {
+        var random = new Random(seed);
+        var grid = NewGrid();
+        var standing = new List<NavFootprint>();
+        var splits = 0;
+        for (var change = 0; change < 400; change++)
+        {
+            // Mostly one-cell-thick walls, so areas are cut apart and joined again all the time.
+            if (standing.Count > 0 && random.Next(3) == 0)
+            {
+                var i = random.Next(standing.Count);
+                grid.Stamp(standing[i], -1);
+                standing.RemoveAt(i);
+            }
+            else
+            {
+                var along = random.Next(2) == 0;
+                var length = 1 + (2 * random.Next(8));
+                var centre = grid.CellCenter(CellIndex(grid, random.Next(grid.Width), random.Next(grid.Depth)));
+                var half = along ? new Vector2(Cell * length * 0.5f, Cell * 0.5f) : new Vector2(Cell * 0.5f, Cell * length * 0.5f);
+                var wall = new NavFootprint(NavObstacleShape.Box, centre, Vector2.UnitX, Vector2.UnitY, half, 0f, 0f, 1f);
+                grid.Stamp(wall, +1);
+                standing.Add(wall);
+            }
+
+            // Several changes often pile up before the next question, as they do between frames.
+            if (random.Next(3) != 0)
+            {
+                continue;
+            }
+
+            var fresh = NewGrid();
+            foreach (var wall in standing)
+            {
+                fresh.Stamp(wall, +1);
+            }
+
+            var ours = new Dictionary<int, int>();
+            var theirs = new Dictionary<int, int>();
+            for (var cell = 0; cell < grid.CellCount; cell++)
+            {
+                var a = grid.ComponentOf(cell);
+                var b = fresh.ComponentOf(cell);
+                Assert.Equal(a < 0, b < 0);
+                if (a >= 0)
+                {
+                    Assert.Equal(b, ours.TryAdd(a, b) ? b : ours[a]);
+                    Assert.Equal(a, theirs.TryAdd(b, a) ? a : theirs[b]);
+                }
+            }
+
+            splits += ours.Count > 1 ? 1 : 0;
+        }
+
+        Assert.True(splits > 20, $"the walls cut the grid apart at only {splits} checks");
+
+        static NavGrid NewGrid()
+        {
+            var grid = new NavGrid();
+            grid.Reset(Vector2.Zero, 0f, new Vector2(24 * Cell, 18 * Cell), Cell);
+            return grid;
+        }
+    }
+
     private static void BlockCell(NavGrid grid, int x, int z)
     {
         var center = grid.CellCenter(CellIndex(grid, x, z));

@@ -104,6 +104,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentOutOfTheUpdatePassGetsNoUpdateUntilItRejoinsAfterTheOthers()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        var log = new List<string>();
+        var (a, b, c) = (Leaver("A"), Leaver("B"), Leaver("C"));
+        host.Step();
+        log.Clear();
+
+        b.LeaveAtNextUpdate = true;
+        host.Step();
+        host.Step();
+        Assert.Equal(["A", "B", "C", "A", "C"], log);
+        Assert.False(b.InUpdatePass);
+        Assert.True(a.InUpdatePass);
+
+        // Back before the end of the frame it left in, it keeps its place; back later, it comes last.
+        log.Clear();
+        a.Leave();
+        a.Rejoin();
+        b.Rejoin();
+        host.Step();
+        b.Leave();
+        b.Rejoin();
+        host.Step();
+        Assert.Equal(["A", "C", "B", "A", "C", "B"], log);
+        Assert.True(b.InUpdatePass);
+
+        PassLeaver Leaver(string name)
+        {
+            var leaver = scene.CreateObject(name).AddComponent<PassLeaver>();
+            leaver.Log = log;
+            return leaver;
+        }
+    }
+
+    [Fact]
     public void UpdateInheritedFromABaseClassIsCalled()
     {
         var scene = new Scene();
