@@ -95,5 +95,9 @@ internal sealed class PlayedRun : IDisposable
         public void Error(string line)
         {
         }
+
+        public void Debug(string line)
+        {
+        }
     }
 }
