@@ -156,11 +156,7 @@ internal sealed class NavGrid
                 if ((before == 0) != (_blocks[i] == 0))
                 {
                     changed = true;
-                    if (!_isDirty[i])
-                    {
-                        _isDirty[i] = true;
-                        _dirty[_dirtyCount++] = i;
-                    }
+                    MarkDirty(i);
                 }
             }
         }
@@ -184,7 +180,12 @@ internal sealed class NavGrid
             var i = entry >= 0 ? entry : ~entry;
             var before = _blocks[i];
             _blocks[i] = (ushort)Math.Clamp(before + (entry >= 0 ? 1 : -1), 0, ushort.MaxValue);
-            changed |= (before == 0) != (_blocks[i] == 0);
+            if ((before == 0) != (_blocks[i] == 0))
+            {
+                // The labels catch up only with cells they are told of, as for a stamp.
+                changed = true;
+                MarkDirty(i);
+            }
         }
 
         if (changed)
@@ -536,6 +537,15 @@ internal sealed class NavGrid
         {
             _seedMarks[cell] = mark;
             _seeds[seeds++] = cell;
+        }
+    }
+
+    private void MarkDirty(int cell)
+    {
+        if (!_isDirty[cell])
+        {
+            _isDirty[cell] = true;
+            _dirty[_dirtyCount++] = cell;
         }
     }
 

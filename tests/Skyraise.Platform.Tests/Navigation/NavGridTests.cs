@@ -101,7 +101,8 @@ public sealed class NavGridTests
     }
 
     // Areas are labelled again only around the cells an obstacle change flipped: walls put up
-    // and taken down in turn must cut and join the areas exactly as labelling the whole grid does.
+    // and taken down in turn, and single cells covered and bared as a surface's outline does, must
+    // cut and join the areas exactly as labelling the whole grid does.
     [Theory]
     [InlineData(7)]
     [InlineData(99)]
@@ -111,11 +112,27 @@ public sealed class NavGridTests
         var random = new Random(seed);
         var grid = NewGrid();
         var standing = new List<NavFootprint>();
+        var covered = new List<int>();
         var splits = 0;
         for (var change = 0; change < 400; change++)
         {
             // Mostly one-cell-thick walls, so areas are cut apart and joined again all the time.
-            if (standing.Count > 0 && random.Next(3) == 0)
+            if (random.Next(4) == 0)
+            {
+                if (covered.Count > 0 && random.Next(2) == 0)
+                {
+                    var i = random.Next(covered.Count);
+                    grid.Cover([~covered[i]]);
+                    covered.RemoveAt(i);
+                }
+                else
+                {
+                    var cell = random.Next(grid.CellCount);
+                    grid.Cover([cell]);
+                    covered.Add(cell);
+                }
+            }
+            else if (standing.Count > 0 && random.Next(3) == 0)
             {
                 var i = random.Next(standing.Count);
                 grid.Stamp(standing[i], -1);
@@ -143,6 +160,8 @@ public sealed class NavGridTests
             {
                 fresh.Stamp(wall, +1);
             }
+
+            fresh.Cover([.. covered]);
 
             var ours = new Dictionary<int, int>();
             var theirs = new Dictionary<int, int>();
