@@ -79,6 +79,12 @@ public sealed class WindowLookTests
         var covered = new List<string>();
         foreach (var hint in hints)
         {
+            // A hint shows only over its button as it is hovered: one in a closed window is never seen over the HUD.
+            if (!hint.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             hint._hint.SetActive(true);
             var tag = hint._hint.GetComponent<WidgetRect>()!.ScreenRect;
             foreach (var label in root.GetComponentsInChildrenList<TextLabel>())
