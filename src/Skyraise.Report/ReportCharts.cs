@@ -345,7 +345,10 @@ internal static class ReportCharts
     /// <summary>Alone, each series has its own colour; side by side, a run's series share its colour and differ by their line.</summary>
     private static Color SeriesColour(IReadOnlyList<RunData> runs, int run, int series) => runs.Count == 1 ? new ScottPlot.Palettes.Category10().GetColor(series) : RunColour(run);
 
-    private static Color RunColour(int run) => new ScottPlot.Palettes.Category10().GetColor(run);
+    /// <summary>Ten runs in ten plain colours; a larger sweep goes on in the lighter shades of twenty, so no two runs share one.</summary>
+    private static Color RunColour(int run) => run < 10
+        ? new ScottPlot.Palettes.Category10().GetColor(run)
+        : new ScottPlot.Palettes.Category20().GetColor((2 * (run - 10) % 20) + 1);
 
     private static Color LocationColour(int location) => new ScottPlot.Palettes.Tsitsulin().GetColor(location);
 

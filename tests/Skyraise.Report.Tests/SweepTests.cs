@@ -41,6 +41,22 @@ public sealed class SweepTests : IDisposable
     }
 
     [Theory]
+    [InlineData("two-hours.sweep.json", 12)]
+    [InlineData("timing.sweep.json", 24)]
+    public void TheShippedSweepsRead(string name, int runs)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Skyraise.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        var plan = SweepPlan.Read(Path.Combine(folder!.FullName, "tuning", name), out var problem);
+        Assert.True(plan is not null, problem);
+        Assert.Equal(runs, plan.Runs.Count);
+    }
+
+    [Theory]
     [InlineData("""{ "simulate": "1h", "seed": [1] }""", "sweep.json: \"seed\" is not a key of a sweep")]
     [InlineData("""{ "tunings": ["defaults"] }""", "\"simulate\" takes the game time each run plays")]
     [InlineData("""{ "simulate": "forever" }""", "\"simulate\" takes the game time each run plays")]
