@@ -28,22 +28,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     /// <summary>Runs the game's entry point in this process and reads what it printed.</summary>
-    private static (int ExitCode, string Output, string Errors) RunMain(params string[] args)
-    {
-        var (output, errors) = (new StringWriter(), new StringWriter());
-        var (oldOutput, oldErrors) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main(args), output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOutput);
-            Console.SetError(oldErrors);
-        }
-    }
+    private static (int ExitCode, string Output, string Errors) RunMain(params string[] args) => Skyraise.Tests.ConsoleRun.Run(Program.Main, args);
 
     /// <summary>What the refusal must say (a whole line, or a telling part of it), then the command line; {folder} is the test's own.</summary>
     [Theory]

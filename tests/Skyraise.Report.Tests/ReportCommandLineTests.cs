@@ -20,22 +20,7 @@ public sealed class ReportCommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "a-file"), "not a folder");
     }
 
-    private static (int ExitCode, string Output, string Errors) RunMain(params string[] args)
-    {
-        var (output, errors) = (new StringWriter(), new StringWriter());
-        var (oldOutput, oldErrors) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main(args), output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOutput);
-            Console.SetError(oldErrors);
-        }
-    }
+    private static (int ExitCode, string Output, string Errors) RunMain(params string[] args) => Skyraise.Tests.ConsoleRun.Run(Program.Main, args);
 
     /// <summary>What the refusal must say, then the command line; {folder} is the test's own.</summary>
     [Theory]
