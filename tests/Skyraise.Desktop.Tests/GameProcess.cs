@@ -40,12 +40,13 @@ internal static class GameProcess
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
 
-        var start = virtualScreen && XvfbRun() is { } xvfb
+        var start = virtualScreen && WindowDisplay.XvfbRun(Environment.GetEnvironmentVariable) is { } xvfb
             ? new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", game, .. arguments])
             : new ProcessStartInfo("dotnet", [game, .. arguments]);
-        if (virtualScreen && start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // A window test is marked to be skipped where this holds; one left unmarked fails with the same reason.
+        if (virtualScreen && WindowDisplay.MissingHere() is { } missing)
         {
-            Assert.Fail("The window tests need a display: install Xvfb (apt-get install xvfb) or run them in a desktop session.");
+            Assert.Fail(missing);
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -134,19 +135,5 @@ internal static class GameProcess
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         return Process.Start(start)!;
-    }
-
-    private static string? XvfbRun()
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, "xvfb-run");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }
