@@ -12,12 +12,17 @@ internal static class WindowDisplay
 
     public const string NoXvfbHere = "this window test drives Xvfb itself and xvfb-run is not on the PATH (apt-get install xvfb)";
 
+    public const string NoXrdbHere = "this window test sets the X server's Xft.dpi and xrdb is not on the PATH (apt-get install x11-xserver-utils)";
+
     /// <summary>xvfb-run's full path, or null where it is not on the PATH.</summary>
-    public static string? XvfbRun(Func<string, string?> variable)
+    public static string? XvfbRun(Func<string, string?> variable) => OnPath("xvfb-run", variable);
+
+    /// <summary>A program's full path, or null where it is not on the PATH.</summary>
+    public static string? OnPath(string program, Func<string, string?> variable)
     {
         foreach (var folder in (variable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var candidate = Path.Combine(folder, "xvfb-run");
+            var candidate = Path.Combine(folder, program);
             if (File.Exists(candidate))
             {
                 return candidate;
@@ -46,13 +51,15 @@ internal static class WindowDisplay
 /// <summary>
 /// A test that starts the game in a window. Where no window can open (see <see cref="WindowDisplay"/>)
 /// it is skipped at discovery with a line that says why; with <see cref="NeedsXvfb"/> it is skipped
-/// wherever xvfb-run is missing, for a test that starts Xvfb itself.
+/// wherever xvfb-run is missing, for a test that starts Xvfb itself, and with <see cref="NeedsXrdb"/>
+/// wherever xrdb is, for one that sets the X server's resources.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute() => Skip = WindowDisplay.MissingHere();
-
     private bool _needsXvfb;
+    private bool _needsXrdb;
+
+    public WindowFactAttribute() => Skip = WindowDisplay.MissingHere();
 
     public bool NeedsXvfb
     {
@@ -60,8 +67,29 @@ public sealed class WindowFactAttribute : FactAttribute
         set
         {
             _needsXvfb = value;
-            Skip = value && WindowDisplay.XvfbRun(Environment.GetEnvironmentVariable) is null ? WindowDisplay.NoXvfbHere : WindowDisplay.MissingHere();
+            Skip = Missing();
         }
+    }
+
+    public bool NeedsXrdb
+    {
+        get => _needsXrdb;
+        set
+        {
+            _needsXrdb = value;
+            Skip = Missing();
+        }
+    }
+
+    private string? Missing()
+    {
+        Func<string, string?> variable = Environment.GetEnvironmentVariable;
+        if (_needsXvfb && WindowDisplay.XvfbRun(variable) is null)
+        {
+            return WindowDisplay.NoXvfbHere;
+        }
+
+        return _needsXrdb && WindowDisplay.OnPath("xrdb", variable) is null ? WindowDisplay.NoXrdbHere : WindowDisplay.MissingHere();
     }
 }
 
