@@ -212,7 +212,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("  --msaa <auto|off|on> ", output, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void AScreenshotThatCannotBeSavedEndsTheWindowRunWithExitCode1()
     {
         // The folder is there, so the command line passes; the file cannot be made in it.

@@ -6,7 +6,7 @@ public sealed class FirstFloorWindowTests : IDisposable
 
     public FirstFloorWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void AFreshPlayerBuysAnUpgradeTakesTheFirstFloorsRewardAndTheCrewMovesUp()
     {
         var data = Path.Combine(_folder, "data");

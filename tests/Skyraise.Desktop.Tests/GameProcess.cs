@@ -18,12 +18,15 @@ internal static class GameProcess
     /// for lock files: two of them can pick the same one, and the loser's Xvfb fails to start (or
     /// its wrapper fails to clean up). Such a run never reached the game, so it is run again.
     /// </remarks>
-    public static (int ExitCode, string Output) RunOnScreen(string screen, TimeSpan timeout, params string[] arguments)
+    public static (int ExitCode, string Output) RunOnScreen(string screen, TimeSpan timeout, params string[] arguments) =>
+        RunOnScreen(screen, timeout, arguments, dpi: null);
+
+    private static (int ExitCode, string Output) RunOnScreen(string screen, TimeSpan timeout, string[] arguments, int? dpi)
     {
         const int attempts = 3;
         for (var attempt = 1; ; attempt++)
         {
-            var result = RunOnScreenOnce(screen, timeout, arguments);
+            var result = RunOnScreenOnce(screen, timeout, arguments, dpi: dpi);
             if (attempt == attempts || !result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal))
             {
                 return result;
@@ -31,21 +34,34 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Runs the game in the test window (540 × 960 logical pixels) under Xvfb with the X server's Xft.dpi set, as a desktop at another scale sets it: 192 is 200 %.</summary>
+    public static (int ExitCode, string Output) RunAtDpi(int dpi, TimeSpan timeout, params string[] arguments) =>
+        RunOnScreen("1920x1920", timeout, ["--window", "540x960", .. arguments], dpi);
+
     /// <summary>Runs the game in the test window with these variables set (a null one removed), under Xvfb unless <paramref name="virtualScreen"/> is false.</summary>
     public static (int ExitCode, string Output) RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, bool virtualScreen, TimeSpan timeout, params string[] arguments) =>
         RunOnScreenOnce("1080x1920", timeout, ["--window", "540x960", .. arguments], environment, virtualScreen);
 
-    private static (int ExitCode, string Output) RunOnScreenOnce(string screen, TimeSpan timeout, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, bool virtualScreen = true)
+    private static (int ExitCode, string Output) RunOnScreenOnce(string screen, TimeSpan timeout, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, bool virtualScreen = true, int? dpi = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyraise.Desktop.dll");
         Assert.True(File.Exists(game), $"the game was not built beside the tests: {game}");
 
-        var start = virtualScreen && XvfbRun() is { } xvfb
-            ? new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", game, .. arguments])
-            : new ProcessStartInfo("dotnet", [game, .. arguments]);
-        if (virtualScreen && start.FileName == "dotnet" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var xvfbRun = virtualScreen ? WindowDisplay.XvfbRun(Environment.GetEnvironmentVariable) : null;
+        Assert.True(dpi is null || xvfbRun is not null, WindowDisplay.NoXvfbHere);
+        var start = (xvfbRun, dpi) switch
         {
-            Assert.Fail("The window tests need a display: install Xvfb (apt-get install xvfb) or run them in a desktop session.");
+            // The server must not reset when xrdb, its first client, leaves, or the setting goes with it.
+            ({ } xvfb, { } set) => new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24 -noreset", "sh", "-c",
+                $"printf 'Xft.dpi: %s\\n' {set} | xrdb -nocpp -merge && exec dotnet \"$0\" \"$@\"", game, .. arguments]),
+            ({ } xvfb, null) => new ProcessStartInfo(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", game, .. arguments]),
+            _ => new ProcessStartInfo("dotnet", [game, .. arguments]),
+        };
+
+        // A window test is marked to be skipped where this holds; one left unmarked fails with the same reason.
+        if (virtualScreen && WindowDisplay.MissingHere() is { } missing)
+        {
+            Assert.Fail(missing);
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -134,19 +150,5 @@ internal static class GameProcess
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         return Process.Start(start)!;
-    }
-
-    private static string? XvfbRun()
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, "xvfb-run");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }

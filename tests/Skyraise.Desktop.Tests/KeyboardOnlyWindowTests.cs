@@ -6,7 +6,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
 
     public KeyboardOnlyWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void ReturnAloneTakesTheLastFloorsRewardAndMovesThePlayerToTheNextSite()
     {
         // No pointer at all: Return twice a second answers whichever window is on top.
@@ -19,7 +19,7 @@ public sealed class KeyboardOnlyWindowTests : IDisposable
         PlaysToTheNextSite(steps.ToString());
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("key down", "key space")]
     [InlineData("pad down", "pad a")]
     public void MovingTheFocusDownAndPressingItTakesTheRewardsAndMovesThePlayerToTheNextSite(string move, string press)

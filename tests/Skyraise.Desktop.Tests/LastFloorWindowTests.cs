@@ -6,7 +6,7 @@ public sealed class LastFloorWindowTests : IDisposable
 
     public LastFloorWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public async Task TheLastFloorsRewardEndsTheBuildingAndNextSiteMovesThePlayerOn()
     {
         var data = GameProcess.NinthFloorFilled(Path.Combine(_folder, "data"));

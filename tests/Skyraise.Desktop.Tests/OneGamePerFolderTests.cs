@@ -60,7 +60,7 @@ public sealed class OneGamePerFolderTests : IDisposable
         Assert.True(StoredLevel() >= level, $"the store went back from player level {level + 1}: {nextPrinted}");
     }
 
-    [Fact]
+    [WindowFact]
     public void AWindowOnAFolderInUseIsRefusedBeforeItOpens()
     {
         using var first = GameProcess.StartHeadless("--headless", "--simulate", "10h", "--data-dir", _folder);

@@ -13,7 +13,7 @@ public sealed class PauseWindowTests : IDisposable
 
     private static int Luminance((byte R, byte G, byte B) pixel) => (pixel.R * 2126 + pixel.G * 7152 + pixel.B * 722) / 10000;
 
-    [Fact]
+    [WindowFact]
     public void TheKeysTurnTheVolumeDownInTheSettingsAndPauseTheGameUnderAScreenThatSaysSo()
     {
         // Two steps down in the settings window, then the pause key over it, and seven and a half seconds paused.
@@ -36,7 +36,7 @@ public sealed class PauseWindowTests : IDisposable
         Assert.True(Luminance(picture[270, 510]) > 235, $"the pause card reads {picture[270, 510]}");
     }
 
-    [Fact]
+    [WindowFact]
     public void APauseDuringAFullScreenAdIsDrawnOverTheAd()
     {
         // A floor already full: WATCH AD on the level-up once the ad has loaded, the pause a second into it.

@@ -6,7 +6,7 @@ public sealed class ScriptedRunTests : IDisposable
 
     public ScriptedRunTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public async Task TheSameScriptAndSeedDrawTheSamePictureAndAnotherSeedDoesNot()
     {
         // A purchase, taps that rush the crew and shake the view, a drag that turns the building:

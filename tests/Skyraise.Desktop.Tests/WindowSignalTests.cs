@@ -7,7 +7,7 @@ public sealed class WindowSignalTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-window-signal-tests", Guid.NewGuid().ToString("N"));
 
-    [Fact]
+    [WindowFact(NeedsXvfb = true)]
     public async Task ASigtermToTheWindowQuitsAsTheCloseButtonWouldAndKeepsThePurchase()
     {
         var data = Path.Combine(_folder, "data");

@@ -6,7 +6,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public WindowSmokeTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void TheWindowDrawsASceneAndClosingItWritesTheStore()
     {
         var data = Path.Combine(_folder, "data");
@@ -30,7 +30,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("\"Level\": 0", store, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheStoredMoneyAndLevelAreWhatTheNextRunStartsFrom()
     {
         var data = Path.Combine(_folder, "data");
@@ -49,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("\"MapLevel\": 1", store, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void AFrameThatThrowsStillSavesAsTheCloseButtonWouldAndTheProcessReportsIt()
     {
         var data = Path.Combine(_folder, "data");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Desktop.Rendering;
 using Skyraise.Platform.Input;
 using Skyraise.Platform.Services.Ads;
 
@@ -27,7 +28,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
 
     private readonly Dictionary<string, byte[]> _texts = new(ReferenceEqualityComparer.Instance);
     private bool _bannerPress;
-    private Font _font;
+    private FontSet? _fonts;
 
     /// <summary>The middle of the ad's close button, in the widgets' pixels (from the bottom-left corner): where a finger presses to close it.</summary>
     public static Vector2 ClosePoint(Vector2 screen)
@@ -87,9 +88,10 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
         return true;
     }
 
-    public void Draw(Vector2 screen, Font font)
+    /// <summary>Draws the banner and a shown ad, each text from the atlas nearest its size on this display.</summary>
+    public void Draw(Vector2 screen, FontSet fonts)
     {
-        _font = font;
+        _fonts = fonts;
         var scale = Scale(screen);
         if (network.BannerVisible)
         {
@@ -165,8 +167,9 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
     {
         fixed (byte* utf8 = Bytes(text))
         {
-            var measured = Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, 0f);
-            Raylib.DrawTextEx(_font, (sbyte*)utf8, centre - measured * 0.5f, size, 0f, colour);
+            var font = _fonts!.For(size);
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)utf8, size, 0f);
+            Raylib.DrawTextEx(font, (sbyte*)utf8, centre - measured * 0.5f, size, 0f, colour);
         }
     }
 
@@ -174,7 +177,7 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
     {
         fixed (byte* utf8 = Bytes(text))
         {
-            Raylib.DrawTextEx(_font, (sbyte*)utf8, topLeft, size, 0f, colour);
+            Raylib.DrawTextEx(_fonts!.For(size), (sbyte*)utf8, topLeft, size, 0f, colour);
         }
     }
 

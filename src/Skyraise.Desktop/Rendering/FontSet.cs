@@ -7,12 +7,14 @@ namespace Skyraise.Desktop.Rendering;
 
 /// <summary>
 /// The HUD's typeface: the DejaVu Sans Bold shipped beside the executable (the system's bold
-/// sans-serif through fontconfig should that file be gone), rasterised large so it stays crisp
-/// when scaled down; raylib's built-in font when neither is found.
+/// sans-serif through fontconfig should that file be gone), rasterised at a few sizes so each text
+/// is drawn from one close to its size in framebuffer pixels (<see cref="FontRaster"/>); raylib's
+/// built-in font when neither file is found.
 /// </summary>
 internal sealed class FontSet
 {
-    private const int RasterSize = 64;
+    /// <summary>The atlas loaded at the start, and the one drawn with where a text's size is not known.</summary>
+    private const int FirstRaster = 64;
 
     /// <summary>The shipped typeface, relative to the executable's folder.</summary>
     public static readonly string ShippedFile = Path.Combine("assets", "fonts", "DejaVuSans-Bold.ttf");
@@ -23,15 +25,25 @@ internal sealed class FontSet
     /// </summary>
     public const string BeyondAscii = "·…✓—";
 
-    private FontSet(Font font, bool owned)
+    private readonly string? _path;
+    private readonly int[] _codepoints;
+    private readonly Font?[] _rasters = new Font?[FontRaster.Sizes.Length];
+    private readonly ILog _log;
+
+    private FontSet(string? path, int[] codepoints, Font font, ILog log)
     {
+        _path = path;
+        _codepoints = codepoints;
+        _log = log;
         Font = font;
-        Owned = owned;
+        _rasters[FontRaster.IndexFor(FirstRaster)] = path is null ? null : font;
     }
 
+    /// <summary>The atlas of <see cref="FirstRaster"/> pixels, or raylib's own font.</summary>
     public Font Font { get; }
 
-    private bool Owned { get; }
+    /// <summary>The display's scale this frame, set by the window before the frame measures or draws a text.</summary>
+    public Windowing.DisplayScale Display { get; set; } = Windowing.DisplayScale.None;
 
     public static FontSet Load(ILog log) => Load(FindFontFile(), log);
 
@@ -66,24 +78,68 @@ internal sealed class FontSet
         if (path is not null)
         {
             var codepoints = Codepoints(CultureInfo.CurrentCulture);
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font))
+            if (Rasterise(path, FirstRaster, codepoints) is { } font)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new FontSet(font, owned: true);
+                return new FontSet(path, codepoints, font, log);
             }
         }
 
         log.Info($"Neither {ShippedFile} beside the game nor a system font through fontconfig could be loaded; using raylib's built-in font.");
-        return new FontSet(Raylib.GetFontDefault(), owned: false);
+        return new FontSet(null, [], Raylib.GetFontDefault(), log);
+    }
+
+    /// <summary>
+    /// The atlas to measure and draw a text of <paramref name="fontSize"/> window units with. The
+    /// other sizes are rasterised the first time a text needs them, so a 100 % display never holds
+    /// the large ones.
+    /// </summary>
+    public Font For(float fontSize)
+    {
+        if (_path is null)
+        {
+            return Font;
+        }
+
+        var index = FontRaster.IndexFor(Display.ToPixels(fontSize));
+        if (_rasters[index] is { } font)
+        {
+            return font;
+        }
+
+        var size = FontRaster.Sizes[index];
+        var loaded = Rasterise(_path, size, _codepoints);
+        if (loaded is null)
+        {
+            _log.Error($"the font could not be rasterised at {size} pixels; its {FirstRaster}-pixel letters stand in");
+        }
+
+        _rasters[index] = loaded ?? Font;
+        return _rasters[index]!.Value;
     }
 
     public void Unload()
     {
-        if (Owned)
+        for (var i = 0; i < _rasters.Length; i++)
         {
-            Raylib.UnloadFont(Font);
+            if (_rasters[i] is { } font && (i == FontRaster.IndexFor(FirstRaster) || font.Texture.Id != Font.Texture.Id))
+            {
+                Raylib.UnloadFont(font);
+            }
+
+            _rasters[i] = null;
         }
+    }
+
+    private static Font? Rasterise(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>

@@ -73,7 +73,7 @@ internal sealed class FrameDrawer
         // ad as well), so it is drawn after them.
         var pause = _loop.Host.Paused && _loop.Overlay is not null ? _loop.Host.PauseScreen.Canvas : null;
         _widgets.Draw(leaveOut: pause);
-        _loop.Overlay?.Draw(screen, _fonts.Font);
+        _loop.Overlay?.Draw(screen, _fonts);
         if (pause is not null)
         {
             _widgets.DrawOnly(pause);

@@ -12,10 +12,11 @@ internal sealed class FontTextMeasurer(FontSet fonts) : ITextMeasurer
     // carries its spacing in its advances.
     private readonly float _spacingShare = fonts.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? 0.1f : 0f;
 
-    public Font Font => fonts.Font;
+    /// <summary>The atlas a text of <paramref name="fontSize"/> window units is measured and drawn with: one close to its size on this display.</summary>
+    public Font FontFor(float fontSize) => fonts.For(fontSize);
 
     public float Spacing(float fontSize) => fontSize * _spacingShare;
 
     public Vector2 Measure(string text, float fontSize) =>
-        text.Length == 0 ? Vector2.Zero : Raylib.MeasureTextEx(fonts.Font, text, fontSize, Spacing(fontSize));
+        text.Length == 0 ? Vector2.Zero : Raylib.MeasureTextEx(fonts.For(fontSize), text, fontSize, Spacing(fontSize));
 }

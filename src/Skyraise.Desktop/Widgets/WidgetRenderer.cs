@@ -150,6 +150,7 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
         var bytes = text.For(label.Text);
         var starts = text.LineStarts;
         var spacing = Measurer.Spacing(fit.FontSize);
+        var font = Measurer.FontFor(fit.FontSize);
         var colour = UiSpace.ToColor(label.Color);
         var across = ((int)label.Alignment % 3) * 0.5f;
         var top = height - fit.Position.Y - fit.Size.Y;
@@ -158,9 +159,9 @@ internal sealed class WidgetRenderer(Scene scene, FontSet fonts)
             for (var i = 0; i < starts.Length; i++)
             {
                 var line = (sbyte*)utf8 + starts[i];
-                var width = starts.Length == 1 ? fit.Size.X : Raylib.MeasureTextEx(Measurer.Font, line, fit.FontSize, spacing).X;
+                var width = starts.Length == 1 ? fit.Size.X : Raylib.MeasureTextEx(font, line, fit.FontSize, spacing).X;
                 var at = new System.Numerics.Vector2(fit.Position.X + (fit.Size.X - width) * across, top + i * (fit.FontSize + LineGap));
-                Raylib.DrawTextEx(Measurer.Font, line, at, fit.FontSize, spacing, colour);
+                Raylib.DrawTextEx(font, line, at, fit.FontSize, spacing, colour);
             }
         }
     }

@@ -95,10 +95,10 @@ public static class DesktopApp
             Runtime.UseHaptics(shake);
             Runtime.UseClipboard(new RaylibClipboard());
             var loop = new PlayLoop(host, ads);
-            loop.Input = Player(options, host, loop, ads);
+            loop.Input = Player(options, host, loop, ads, gameWindow);
             drawer = new FrameDrawer(loop, fonts, shake);
             sound = SoundPlayer.Open(host.Sounds, log);
-            return Play(options, loop, drawer, gameWindow, signals, log);
+            return Play(options, loop, drawer, fonts, gameWindow, signals, log);
         }
         finally
         {
@@ -111,7 +111,7 @@ public static class DesktopApp
     }
 
     /// <summary>Plays frames until the window closes, the player quits, a signal comes or the frames asked for are drawn.</summary>
-    private static bool Play(DesktopOptions options, PlayLoop loop, FrameDrawer drawer, GameWindow gameWindow, QuitSignals signals, ILog log)
+    private static bool Play(DesktopOptions options, PlayLoop loop, FrameDrawer drawer, FontSet fonts, GameWindow gameWindow, QuitSignals signals, ILog log)
     {
         var host = loop.Host;
         var window = new WindowLifecycle(host, pauseOnFocusLoss: loop.Input is WindowInput);
@@ -129,6 +129,7 @@ public static class DesktopApp
 
             window.Poll();
             gameWindow.Follow();
+            fonts.Display = gameWindow.Scale;
             Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             tuning?.Poll(host);
             var frameSeconds = options.FixedStep ? PlayLoop.FrameSeconds : Raylib.GetFrameTime();
@@ -141,7 +142,7 @@ public static class DesktopApp
             var last = lastFrame > 0 && loop.Frames >= lastFrame;
             if (last && options.Screenshot is { } shot)
             {
-                drawer.Draw(frameSeconds, () => shotSaved = Screenshot.Save(shot.FullName, log));
+                drawer.Draw(frameSeconds, () => shotSaved = Screenshot.Save(shot.FullName, gameWindow.Scale, log));
             }
             else
             {
@@ -172,7 +173,7 @@ public static class DesktopApp
     /// Who plays the window: the autoplayer with --autoplay (without a seed it draws one and says
     /// which), the keys beside it; else the script with --script; else the mouse and the keys.
     /// </summary>
-    private static IInputSource Player(DesktopOptions options, GameHost host, PlayLoop loop, SimulatedAdNetwork ads)
+    private static IInputSource Player(DesktopOptions options, GameHost host, PlayLoop loop, SimulatedAdNetwork ads, GameWindow window)
     {
         if (options.Autoplay is { } policy)
         {
@@ -183,6 +184,6 @@ public static class DesktopApp
 
         // The command line has read and checked the script already: read again, a file changed or gone meanwhile would end the run.
         var steps = options.ScriptSteps ?? (options.Script is { } file ? InputScript.Parse(File.ReadAllText(file.FullName)) : null);
-        return steps is null ? new WindowInput() : new ScriptedPointer(steps);
+        return steps is null ? new WindowInput(() => window.Scale) : new ScriptedPointer(steps);
     }
 }

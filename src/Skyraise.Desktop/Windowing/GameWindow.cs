@@ -12,16 +12,23 @@ internal sealed class GameWindow
 {
     private readonly string? _placementFile;
     private readonly bool? _softwareRenderer;
+    private readonly bool _resizable;
     private WindowPlacement _normal;
+    private DisplayScale _scale;
 
-    private GameWindow(string? placementFile, WindowPlacement normal, bool? softwareRenderer)
+    private GameWindow(string? placementFile, WindowPlacement normal, bool? softwareRenderer, bool resizable, DisplayScale scale)
     {
         _placementFile = placementFile;
         _normal = normal;
         _softwareRenderer = softwareRenderer;
+        _resizable = resizable;
+        _scale = scale;
     }
 
-    /// <param name="fixedSize">The --window size: the run keeps it and leaves no placement behind.</param>
+    /// <summary>The scale read at the last <see cref="Follow"/>: the one value the frame's pointer, text and screenshot go by.</summary>
+    public DisplayScale Scale => _scale;
+
+    /// <param name="fixedSize">The --window size in logical pixels: the run keeps it and leaves no placement behind.</param>
     public static GameWindow Open(string placementFile, WindowSize? fixedSize, string msaa, bool fixedStep, ILog log)
     {
         var file = WindowPlacement.Load(placementFile);
@@ -32,8 +39,15 @@ internal sealed class GameWindow
         // The monitors can only be asked once GLFW is up, so the window opens hidden and moves before it shows.
         var start = fixedSize ?? new WindowSize(DesktopApp.WindowWidth, DesktopApp.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Only macOS gets raylib's high-DPI mode, for the Retina framebuffer it cannot have otherwise.
+        // On X11 and Windows the window is already in pixels; that mode would scale every draw by the
+        // content scale through a matrix that a resize does not follow (the picture then fills a
+        // quarter of the window and the pointer lands at half its place), so the window is opened
+        // larger by the scale instead and draws at full resolution unscaled.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow
-            | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint));
+            | (smooth ? ConfigFlags.Msaa4xHint : 0) | (fixedStep ? 0 : ConfigFlags.VSyncHint)
+            | (RetinaFramebuffer ? ConfigFlags.HighDpiWindow : 0));
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && GlxProbe.Problem() is { } problem)
         {
             throw new WindowNotOpened(problem);
@@ -46,19 +60,21 @@ internal sealed class GameWindow
             throw new WindowNotOpened(WindowNotOpened.Line(Logging.RaylibLog.LastProblem));
         }
 
+        var scale = ReadScale();
         if (fixedSize is null)
         {
             // A --window run keeps the size it asked for, smaller or not: the tests measure their screenshots at 540 × 960.
-            Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+            SetMinimum(scale);
         }
 
         WindowIcon.Set();
 
         var monitors = Monitors();
         var current = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
-        var place = stored is not null && stored.IsOnAnyMonitor(monitors) ? stored : WindowPlacement.FirstFit(current);
-        if (fixedSize is { } size)
+        var place = stored is not null && stored.IsOnAnyMonitor(monitors) ? stored : WindowPlacement.FirstFit(current, scale.WindowPerLogical);
+        if (fixedSize is { } logical)
         {
+            var size = scale.ToWindow(logical);
             place = new WindowPlacement(current.X + Math.Max(0, (current.Width - size.Width) / 2), current.Y + Math.Max(0, (current.Height - size.Height) / 2), size.Width, size.Height);
         }
 
@@ -72,14 +88,28 @@ internal sealed class GameWindow
 
         var renderer = Antialiasing.Renderer();
         var position = Raylib.GetWindowPosition();
-        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)position.X},{(int)position.Y} on a {current.Width}x{current.Height} monitor; msaa {(smooth ? "on" : "off")}; renderer {renderer ?? "unknown"}");
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)position.X},{(int)position.Y} on a {current.Width}x{current.Height} monitor; scale {scale.Content.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}; msaa {(smooth ? "on" : "off")}; renderer {renderer ?? "unknown"}");
         var software = renderer is null ? remembered : Antialiasing.IsSoftware(renderer);
-        return new GameWindow(fixedSize is null ? placementFile : null, place with { Maximised = false }, software);
+        return new GameWindow(fixedSize is null ? placementFile : null, place with { Maximised = false }, software, fixedSize is null, scale);
     }
 
-    /// <summary>Called each frame: F11 toggles borderless fullscreen, and the normal place is noted for next time.</summary>
+    /// <summary>
+    /// Called once each frame: reads the display's scale (it changes as the window moves to a monitor
+    /// of another scale, and the smallest window with it), F11 toggles borderless fullscreen, and the
+    /// normal place is noted for next time.
+    /// </summary>
     public void Follow()
     {
+        var scale = ReadScale();
+        if (scale != _scale)
+        {
+            _scale = scale;
+            if (_resizable)
+            {
+                SetMinimum(scale);
+            }
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
@@ -114,6 +144,16 @@ internal sealed class GameWindow
         {
             log.Error($"the window's place could not be kept in {_placementFile}: {e.Message}");
         }
+    }
+
+    private static bool RetinaFramebuffer => OperatingSystem.IsMacOS();
+
+    private static DisplayScale ReadScale() => new(Raylib.GetWindowScaleDPI().X, RetinaFramebuffer);
+
+    private static void SetMinimum(DisplayScale scale)
+    {
+        var minimum = scale.ToWindow(WindowSize.Minimum);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
     }
 
     private static List<MonitorArea> Monitors()

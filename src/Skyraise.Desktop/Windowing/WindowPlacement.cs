@@ -27,20 +27,22 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// out for either shape, so a laptop's wide screen gets a wide window, not a tall strip down its
     /// middle; a tie goes to the tall one, the shape the game is made for.
     /// </summary>
-    public static WindowPlacement FirstFit(MonitorArea monitor)
+    /// <param name="windowPerLogical">Window units per logical pixel (<see cref="DisplayScale"/>): the panels and the smallest window are that much larger.</param>
+    public static WindowPlacement FirstFit(MonitorArea monitor, float windowPerLogical = 1f)
     {
-        var workHeight = Math.Max(0, monitor.Height - PanelHeight);
-        var tall = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 9, 16);
-        var wide = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 16, 9);
+        var panels = (int)MathF.Round(PanelHeight * windowPerLogical);
+        var workHeight = Math.Max(0, monitor.Height - panels);
+        var minimum = (int)MathF.Round(Math.Max(WindowSize.Minimum.Width, WindowSize.Minimum.Height) * windowPerLogical);
+        var tall = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 9, 16, minimum);
+        var wide = Fit(monitor.Width * 0.9f, workHeight * 0.9f, 16, 9, minimum);
         var (w, h) = (long)wide.W * wide.H > (long)tall.W * tall.H ? wide : tall;
-        return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (workHeight - h) / 2 + PanelHeight / 2, w, h);
+        return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (workHeight - h) / 2 + panels / 2, w, h);
     }
 
     /// <summary>The largest window of the shape <paramref name="across"/>:<paramref name="down"/> inside the room, never below the smallest window.</summary>
-    private static (int W, int H) Fit(float roomWidth, float roomHeight, int across, int down)
+    private static (int W, int H) Fit(float roomWidth, float roomHeight, int across, int down, int minimum)
     {
         var scale = Math.Min(roomWidth / across, roomHeight / down);
-        var minimum = Math.Max(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         var shortSide = Math.Max(minimum, (int)(scale * Math.Min(across, down)));
         return across < down ? (shortSide, shortSide * down / across) : (shortSide * across / down, shortSide);
     }

@@ -6,7 +6,7 @@ public sealed class RewardedAdWindowTests : IDisposable
 
     public RewardedAdWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void WatchingTheLevelUpAdToTheEndPaysTheMultipliedRewardAndMovesUp()
     {
         // A floor already full: the level-up window is open from the first frame.

@@ -6,7 +6,7 @@ public sealed class SilentSoundWindowTests : IDisposable
 
     public SilentSoundWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void TheSoundToggleIsStoredAndAMissingAudioDeviceCostsOneLine()
     {
         var data = Path.Combine(_folder, "data");

@@ -8,7 +8,7 @@ public sealed class AutoplayWindowTests : IDisposable
 
     public AutoplayWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void TheWindowPlaysByItselfOnRealTimeAndBuysWhatItCanAfford()
     {
         var data = Path.Combine(_folder, "data");

@@ -6,7 +6,7 @@ public sealed class ScriptedInputWindowTests : IDisposable
 
     public ScriptedInputWindowTests() => Directory.CreateDirectory(_folder);
 
-    [Theory]
+    [WindowTheory]
     [InlineData("# the PAY button, then a tap on the site\n1.0 click 190 1655\n1.5 click 540 900\n", 150)] // a click
     [InlineData("1.0 key 1\n", 120)] // the 1 key does what the PAY button does
     public void AScriptedPressOfPayBuysAPriceLevel(string steps, int frames)
@@ -22,7 +22,7 @@ public sealed class ScriptedInputWindowTests : IDisposable
         Assert.Contains("\"Upgrades\":{\"Price\":2,", save, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void EscapeAsksAndLeavingClosesTheGameWithEverythingSaved()
     {
         var data = Path.Combine(_folder, "data");

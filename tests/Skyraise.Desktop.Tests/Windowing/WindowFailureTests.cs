@@ -5,10 +5,9 @@ public sealed class WindowFailureTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyraise-window-failure", Guid.NewGuid().ToString("N"));
 
+    /// <summary>Displays that are named but cannot serve the window: these need no real display to fail on.</summary>
     public static TheoryData<string, string?, string?, bool, string> Machines() => new()
     {
-        // Mesa told to offer no more than GL 2.1: GLFW's context is refused.
-        { "MESA_GL_VERSION_OVERRIDE", "2.1", null, true, "needs OpenGL 3.3" },
         // A Wayland desktop without XWayland: the bundled GLFW speaks X11 only.
         { "WAYLAND_DISPLAY", "wayland-skyraise-test", "DISPLAY", false, "XWayland" },
         // An X display named that nobody serves.
@@ -17,7 +16,15 @@ public sealed class WindowFailureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void AWindowThatCannotOpenIsToldInOneLineWithExitCode3(string variable, string? value, string? removed, bool virtualScreen, string said)
+    public void AWindowThatCannotOpenIsToldInOneLineWithExitCode3(string variable, string? value, string? removed, bool virtualScreen, string said) =>
+        AssertToldInOneLine(variable, value, removed, virtualScreen, said);
+
+    /// <summary>Mesa told to offer no more than GL 2.1 refuses GLFW's context: this one needs a display that works.</summary>
+    [WindowFact]
+    public void AnOpenGlOlderThan33IsToldInOneLineWithExitCode3() =>
+        AssertToldInOneLine("MESA_GL_VERSION_OVERRIDE", "2.1", null, virtualScreen: true, "needs OpenGL 3.3");
+
+    private void AssertToldInOneLine(string variable, string? value, string? removed, bool virtualScreen, string said)
     {
         var environment = new Dictionary<string, string?> { [variable] = value };
         if (removed is not null)

@@ -9,7 +9,7 @@ public sealed partial class WindowPlaceTests : IDisposable
 
     public WindowPlaceTests() => Directory.CreateDirectory(_folder);
 
-    [Fact]
+    [WindowFact]
     public void TheFirstStartFitsTheScreenAndLaterStartsComeBackWhereThePlayerLeftIt()
     {
         var (first, firstOutput) = Start();

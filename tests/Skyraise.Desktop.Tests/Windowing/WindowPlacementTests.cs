@@ -39,12 +39,27 @@ public sealed class WindowPlacementTests
         Assert.True(2L * fit.Width * fit.Height >= 1366L * 768, $"{fit.Width}x{fit.Height}");
     }
 
-    [Fact]
-    public void AMonitorTooSmallForTheGameStillGetsTheSmallestReadableWindow()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void AMonitorTooSmallForTheGameStillGetsTheSmallestReadableWindow(float windowPerLogical)
     {
-        var fit = WindowPlacement.FirstFit(new MonitorArea(0, 0, 800, 480));
+        var fit = WindowPlacement.FirstFit(new MonitorArea(0, 0, (int)(800 * windowPerLogical), (int)(480 * windowPerLogical)), windowPerLogical);
 
-        Assert.True(Math.Min(fit.Width, fit.Height) >= WindowSize.Minimum.Height, $"{fit.Width}x{fit.Height}");
+        Assert.True(Math.Min(fit.Width, fit.Height) >= WindowSize.Minimum.Height * windowPerLogical, $"{fit.Width}x{fit.Height}");
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void AScaledMonitorGetsTheFirstWindowOfItsLogicalSizeScaled(float windowPerLogical)
+    {
+        var plain = WindowPlacement.FirstFit(new MonitorArea(0, 0, 1366, 768));
+        var scaled = WindowPlacement.FirstFit(new MonitorArea(0, 0, (int)(1366 * windowPerLogical), (int)(768 * windowPerLogical)), windowPerLogical);
+
+        Assert.InRange(scaled.Width, plain.Width * windowPerLogical - 2, plain.Width * windowPerLogical + 2);
+        Assert.InRange(scaled.Height, plain.Height * windowPerLogical - 2, plain.Height * windowPerLogical + 2);
+        Assert.InRange(scaled.Y, plain.Y * windowPerLogical - 2, plain.Y * windowPerLogical + 2);
     }
 
     [Theory]
