@@ -15,17 +15,26 @@ internal sealed class RenderScale
     /// <summary>The automatic scale moves in eighths, so the site's picture is not made anew for every small change in load.</summary>
     public const float Step = 0.125f;
 
-    /// <summary>Frames judged together: a third of a second at 60 fps, quick to answer a slow renderer, and a median of this many shrugs off a lone hitch.</summary>
+    /// <summary>Frames judged together: a third of a second at 60 fps, quick to answer a slow renderer.</summary>
     public const int WindowFrames = 20;
 
+    /// <summary>The longest frames of a window, left out of its mean: a lone hitch (a floor loading, a collection) is not a slow renderer.</summary>
+    private const int HitchesLeftOut = 2;
+
     /// <summary>
-    /// Frames count as running long only this far past the budget: a display's vertical sync holds
-    /// a frame that fits to the display's own period, which may be a little over the budget.
+    /// Unsynced, frames run long a little before the budget, so the frame rate holds through the
+    /// ups and downs of the machine's load.
     /// </summary>
-    private const double LongBeyond = 1.04;
+    private const double LongBeyond = 0.95;
+
+    /// <summary>
+    /// Under the display's vertical sync a frame that fits is held to the display's own period,
+    /// which may be a little over the budget: only past this is it long.
+    /// </summary>
+    private const double SyncedLongBeyond = 1.04;
 
     /// <summary>What a change of scale aims a frame at, as a share of the budget: the margin keeps the next ups and downs of load inside it.</summary>
-    private const double Aim = 0.85;
+    private const double Aim = 0.8;
 
     /// <summary>
     /// The share of a frame taken as growing with the site's pixels when a step up is weighed: the
@@ -45,16 +54,18 @@ internal sealed class RenderScale
 
     private readonly double[] _frames;
     private readonly double _budget;
+    private readonly double _long;
     private int _count;
     private int _roomyWindows;
     private int _wait = FirstWait;
     private int _windowsSinceRaise = int.MaxValue;
 
-    private RenderScale(float value, bool automatic, double budgetSeconds)
+    private RenderScale(float value, bool automatic, double budgetSeconds, bool synced)
     {
         Value = value;
         IsAutomatic = automatic;
         _budget = budgetSeconds;
+        _long = budgetSeconds * (synced ? SyncedLongBeyond : LongBeyond);
         _frames = automatic ? new double[WindowFrames] : [];
     }
 
@@ -64,10 +75,11 @@ internal sealed class RenderScale
     public bool IsAutomatic { get; }
 
     /// <summary>Always <paramref name="scale"/>, whatever the frames take.</summary>
-    public static RenderScale Fixed(float scale) => new(Math.Clamp(scale, Floor, 1f), automatic: false, 0);
+    public static RenderScale Fixed(float scale) => new(Math.Clamp(scale, Floor, 1f), automatic: false, 0, synced: false);
 
     /// <param name="budgetSeconds">The longest a frame may take: a 60th of a second, or a slower display's own period.</param>
-    public static RenderScale Automatic(double budgetSeconds = 1.0 / 60) => new(1f, automatic: true, budgetSeconds);
+    /// <param name="synced">Whether the frames are held to the display's vertical sync, which stretches each one that fits to the display's period.</param>
+    public static RenderScale Automatic(double budgetSeconds = 1.0 / 60, bool synced = false) => new(1f, automatic: true, budgetSeconds, synced);
 
     /// <summary>Takes the time one whole frame took, from its start to its picture presented, the display's pacing left out.</summary>
     /// <returns>Whether the scale changed.</returns>
@@ -87,19 +99,25 @@ internal sealed class RenderScale
         _count = 0;
         var frames = _frames.AsSpan();
         frames.Sort();
-        var median = (frames[(WindowFrames / 2) - 1] + frames[WindowFrames / 2]) / 2;
+        var sum = 0.0;
+        foreach (var seconds in frames[..^HitchesLeftOut])
+        {
+            sum += seconds;
+        }
+
+        var mean = sum / (WindowFrames - HitchesLeftOut);
         if (_windowsSinceRaise < int.MaxValue)
         {
             _windowsSinceRaise++;
         }
 
-        if (median > _budget * LongBeyond)
+        if (mean > _long)
         {
             _roomyWindows = 0;
-            return Value > Floor && Lower(median);
+            return Value > Floor && Lower(mean);
         }
 
-        if (Value < 1f && Predicted(median) <= _budget * Aim)
+        if (Value < 1f && Predicted(mean) <= _budget * Aim)
         {
             if (++_roomyWindows >= _wait)
             {
@@ -126,7 +144,7 @@ internal sealed class RenderScale
     /// Straight to the scale whose pixels would bring the frame to the aim (as if all of it were
     /// pixels, so it errs lower), on the eighths below, at least one step down.
     /// </summary>
-    private bool Lower(double median)
+    private bool Lower(double mean)
     {
         if (_windowsSinceRaise <= TrialWindows)
         {
@@ -134,17 +152,17 @@ internal sealed class RenderScale
         }
 
         _windowsSinceRaise = int.MaxValue;
-        var wanted = Value * Math.Sqrt(_budget * Aim / median);
+        var wanted = Value * Math.Sqrt(_budget * Aim / mean);
         var onStep = (float)(Math.Floor((wanted / Step) + 1e-6) * Step);
         Change(Math.Max(Floor, Math.Min(Value - Step, onStep)));
         return true;
     }
 
     /// <summary>The frame a step up would take, its pixels' share grown with the square of the scale.</summary>
-    private double Predicted(double median)
+    private double Predicted(double mean)
     {
         var next = Math.Min(1f, Value + Step) / Value;
-        return median * (1 + (PixelShare * ((next * next) - 1)));
+        return mean * (1 + (PixelShare * ((next * next) - 1)));
     }
 
     private void Change(float value)

@@ -10,6 +10,7 @@ internal sealed record RenderScaleSetting(float? Fixed)
     public static readonly RenderScaleSetting Full = new(1f);
 
     /// <param name="budgetSeconds">For the automatic choice, the longest a frame may take.</param>
-    public RenderScale Start(double budgetSeconds) =>
-        Fixed is { } scale ? RenderScale.Fixed(scale) : RenderScale.Automatic(budgetSeconds);
+    /// <param name="synced">For the automatic choice, whether the display's vertical sync holds the frames.</param>
+    public RenderScale Start(double budgetSeconds, bool synced) =>
+        Fixed is { } scale ? RenderScale.Fixed(scale) : RenderScale.Automatic(budgetSeconds, synced);
 }

@@ -102,7 +102,7 @@ public static class DesktopApp
             Runtime.UseClipboard(new RaylibClipboard());
             var loop = new PlayLoop(host, ads);
             loop.Input = Player(options, host, loop, ads);
-            drawer = new FrameDrawer(loop, fonts, shake, options.SiteScale.Start(FramePace.Budget(synced: !options.FixedStep)));
+            drawer = new FrameDrawer(loop, fonts, shake, options.SiteScale.Start(FramePace.Budget(synced: !options.FixedStep), synced: !options.FixedStep));
             sound = SoundPlayer.Open(host.Sounds, log);
             return Play(options, loop, drawer, gameWindow, signals, log);
         }
