@@ -102,7 +102,11 @@ public static class DesktopApp
             Runtime.UseClipboard(new RaylibClipboard());
             var loop = new PlayLoop(host, ads);
             loop.Input = Player(options, host, loop, ads);
-            drawer = new FrameDrawer(loop, fonts, shake, options.SiteScale.Start(FramePace.Budget(synced: !options.FixedStep), synced: !options.FixedStep));
+            var budget = FramePace.Budget(synced: !options.FixedStep);
+            drawer = new FrameDrawer(loop, fonts, shake, options.SiteScale.Start(budget, synced: !options.FixedStep));
+            log.Debug(drawer.Scale.IsAutomatic
+                ? string.Create(CultureInfo.InvariantCulture, $"render scale automatic, from 1, for frames of {budget * 1000:0.#} ms")
+                : string.Create(CultureInfo.InvariantCulture, $"render scale fixed at {drawer.Scale.Value:0.###}"));
             sound = SoundPlayer.Open(host.Sounds, log);
             return Play(options, loop, drawer, gameWindow, signals, log);
         }
