@@ -181,10 +181,14 @@ public static partial class RenderBench
         var save = MidGameSave();
         var rates = new List<double>();
         var msaa = "unknown";
+        var scales = new List<string>(RateRuns);
         for (var run = 0; run < RateRuns; run++)
         {
-            var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture)], out var said, save);
+            // A scripted run draws at full scale unless told, so the automatic choice a player gets is asked
+            // for; --verbose prints each change of it.
+            var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture), "--render-scale", RenderScaleSetting.Auto, "--verbose"], out var said, save);
             msaa = MsaaWord().Match(said) is { Success: true } found ? found.Groups[1].Value : msaa;
+            scales.Add(ScaleChanges(said));
             for (var i = 1; i < marks.Count; i++)
             {
                 var frames = i == 1 ? DesktopOptions.MarkEvery - 1 : DesktopOptions.MarkEvery;
@@ -203,7 +207,7 @@ public static partial class RenderBench
         rates.Sort();
         var lowest = rates[0];
         var median = rates[rates.Count / 2];
-        budgets.Judged($"{FrameRateName} (msaa {msaa}, a mid-game save played with taps and turns, {RateRuns} runs of {RateFrames} frames, load {LoadAverage()})",
+        budgets.Judged($"{FrameRateName} (msaa {msaa}, render scale {string.Join("; ", scales)}, a mid-game save played with taps and turns, {RateRuns} runs of {RateFrames} frames, load {LoadAverage()})",
             string.Create(CultureInfo.InvariantCulture, $"median {median:F0} fps, lowest {lowest:F0} fps over any {DesktopOptions.MarkEvery} frames"),
             RateBudgetText, lowest >= RateBudget);
     }
@@ -242,6 +246,18 @@ public static partial class RenderBench
         _ = output.Result + errors.Result;
         File.Delete(Path.Combine(folder, "game.lock"));
         return folder;
+    }
+
+    /// <summary>The automatic render scale's path through one run, such as "1, 0.625 at frame 21, 0.75 at frame 180".</summary>
+    private static string ScaleChanges(string said)
+    {
+        var path = new System.Text.StringBuilder("1");
+        foreach (Match change in ScaleChange().Matches(said))
+        {
+            path.Append(CultureInfo.InvariantCulture, $", {change.Groups[1].Value} at frame {change.Groups[2].Value}");
+        }
+
+        return path.ToString();
     }
 
     private static string LoadAverage() =>
@@ -413,6 +429,9 @@ public static partial class RenderBench
 
     [GeneratedRegex(@"msaa (on|off)")]
     private static partial Regex MsaaWord();
+
+    [GeneratedRegex(DesktopApp.RenderScaleLine + @" (\S+) from frame (\d+)")]
+    private static partial Regex ScaleChange();
 
     /// <summary>What the game's window draws each frame, in its order: the posed crew and visitors, the site, the map, the HUD, the ads.</summary>
     /// <summary>The game's own frame, drawn as the window draws it.</summary>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using Skyraise.Desktop.CommandLine;
+using Skyraise.Desktop.Rendering;
 
 namespace Skyraise.Desktop.Tests;
 
@@ -65,6 +66,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("not \"Greedy\".", "--autoplay", "--policy", "Greedy")]
     [InlineData("--msaa takes on, off or auto, not \"sometimes\".", "--msaa", "sometimes")]
     [InlineData("--window takes a size such as 540x960, not \"0x0\".", "--window", "0x0")]
+    [InlineData("--render-scale takes auto or a share of the window's resolution from 0.5 to 1, such as 0.75, not \"0.4\".", "--render-scale", "0.4")]
+    [InlineData("not \"1.01\".", "--render-scale", "1.01")]
+    [InlineData("not \"0\".", "--render-scale", "0")]
+    [InlineData("not \"NaN\".", "--render-scale", "NaN")]
+    [InlineData("not \"0,5\".", "--render-scale", "0,5")]
+    [InlineData("not \"Auto\".", "--render-scale", "Auto")]
+    [InlineData("not \"50%\".", "--headless", "--render-scale", "50%")]
     // A bad value is told in every mode, before whether the flag means anything there.
     [InlineData("--window takes a size such as 540x960, not \"0x0\".", "--headless", "--simulate", "5s", "--window", "0x0", "--msaa", "sometimes")]
     [InlineData("--msaa takes on, off or auto, not \"sometimes\".", "--headless", "--msaa", "sometimes")]
@@ -94,6 +102,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--script plays input into the window, and a --headless run opens no window.", "--headless", "--script", "{folder}/script.txt")]
     [InlineData("--script plays input into the window, and so does --autoplay: give one of the two.", "--autoplay", "--script", "{folder}/script.txt")]
     [InlineData("--msaa smooths the window's edges, and a --headless run opens no window.", "--headless", "--msaa", "on")]
+    [InlineData("--render-scale sets the resolution the window draws the site at, and a --headless run opens no window.", "--headless", "--render-scale", "auto")]
     [InlineData("--mark-frames marks the frames the window presents, and a --headless run opens no window.", "--headless", "--mark-frames")]
     // Flags for a headless run, in the window.
     [InlineData("--simulate sets the game time a --headless run plays.", "--simulate", "5s")]
@@ -130,6 +139,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         Assert.Equal(string.Empty, output);
         Assert.False(Directory.Exists(Path.Combine(_folder, "run")), "a refused run made its data folder");
+    }
+
+    /// <summary>The command line, then the fixed scale the site is drawn at, or 0 for the automatic choice.</summary>
+    [Theory]
+    [InlineData(0, "--frames", "1")]
+    [InlineData(0.5, "--render-scale", "0.5")]
+    [InlineData(0.625, "--render-scale", "0.625")]
+    [InlineData(1, "--render-scale", "1")]
+    [InlineData(0, "--render-scale", "auto")]
+    // A scripted run's picture hangs on its script and seed alone, so it is drawn at full scale unless told.
+    [InlineData(1, "--script", "{folder}/script.txt")]
+    [InlineData(0, "--script", "{folder}/script.txt", "--render-scale", "auto")]
+    [InlineData(0.75, "--script", "{folder}/script.txt", "--render-scale", "0.75")]
+    public void TheRenderScaleIsAsAskedAndAScriptedRunDrawsAtFullScaleUnlessTold(float expected, params string[] args)
+    {
+        RenderScaleSetting? chosen = null;
+        var exitCode = new DesktopCommandLine(options =>
+        {
+            chosen = options.SiteScale;
+            return 0;
+        }).Run(["--data-dir", Path.Combine(_folder, "run"), .. args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal))]);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(expected == 0 ? null : expected, chosen!.Fixed);
     }
 
     [Fact]

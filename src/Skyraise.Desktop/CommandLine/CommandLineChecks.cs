@@ -1,6 +1,7 @@
 using Skyraise.Desktop.Play;
 using System.Globalization;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 using Skyraise.Platform.Storage;
@@ -53,6 +54,17 @@ internal static class CommandLineChecks
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out chance) && chance is >= 0 and <= 1
             ? null
             : $"--ad-rate takes a chance from 0 to 1, such as 0.5, not \"{text}\".";
+
+    /// <summary>"auto", or a plain decimal from the floor to 1 in the invariant spelling.</summary>
+    public static string? ReadRenderScale(string text, out RenderScaleSetting? setting)
+    {
+        setting = text == RenderScaleSetting.Auto ? RenderScaleSetting.Automatic
+            : double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) && scale is >= RenderScale.Floor and <= 1 ? new RenderScaleSetting((float)scale)
+            : null;
+        return setting is null
+            ? string.Create(CultureInfo.InvariantCulture, $"--render-scale takes {RenderScaleSetting.Auto} or a share of the window's resolution from {RenderScale.Floor} to 1, such as 0.75, not \"{text}\".")
+            : null;
+    }
 
     public static string? ReadGameTime(string text, out TimeSpan? time)
     {

@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Input;
+using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -34,6 +35,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<TimeSpan?> _memoryEvery;
     private readonly Option<WindowSize?> _window;
     private readonly Option<string> _msaa;
+    private readonly Option<RenderScaleSetting?> _renderScale;
     private readonly Option<bool> _markFrames;
     private readonly Option<TuningSource?> _tuning;
     private readonly Option<bool> _printTuning;
@@ -154,6 +156,11 @@ internal sealed class DesktopCommandLine
             CustomParser = _refusals.Parser<string>(settings.Read),
         };
         _msaa.CompletionSources.Add(settings.Names);
+        _renderScale = new("--render-scale")
+        {
+            Description = "Draw the 3D site at this share of the window's resolution, from 0.5 to 1, the HUD always at the full one; auto (the default) draws it finer or coarser as the frames keep up, at 1 wherever they do. A --script run draws at 1 unless told.",
+            CustomParser = _refusals.Parser<RenderScaleSetting?>(CommandLineChecks.ReadRenderScale),
+        };
         _tuning = new("--tuning")
         {
             HelpName = "FILE",
@@ -199,6 +206,7 @@ internal sealed class DesktopCommandLine
             new(_memoryEvery, RunMode.Headless, "prints the memory of a --headless run"),
             new(_window, RunMode.Window, "sizes the window"),
             new(_msaa, RunMode.Window, "smooths the window's edges"),
+            new(_renderScale, RunMode.Window, "sets the resolution the window draws the site at"),
             new(_markFrames, RunMode.Window, "marks the frames the window presents"),
             new(_tuning, RunMode.Playing | RunMode.PrintTuning | RunMode.Balance, "sets the game's balance"),
             new(_balance, RunMode.Balance, "writes the balance sheet"),
@@ -228,6 +236,7 @@ internal sealed class DesktopCommandLine
             _memoryEvery,
             _window,
             _msaa,
+            _renderScale,
             _markFrames,
             _tuning,
             _printTuning,
@@ -271,6 +280,7 @@ internal sealed class DesktopCommandLine
             Sweep = result.GetValue(_sweep),
             Window = result.GetValue(_window),
             Msaa = result.GetValue(_msaa) ?? Antialiasing.Auto,
+            RenderScale = result.GetValue(_renderScale),
             Autoplay = result.GetValue(_autoplay) ? result.GetValue(_policy) ?? UpgradeChoice.Default : null,
             AdRate = result.GetValue(_adRate),
             MarkFrames = result.GetValue(_markFrames),

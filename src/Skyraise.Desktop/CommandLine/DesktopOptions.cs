@@ -1,6 +1,7 @@
 using Skyraise.Desktop.Autoplay;
 using Skyraise.Desktop.Input;
 using Skyraise.Desktop.Play;
+using Skyraise.Desktop.Rendering;
 using Skyraise.Desktop.Windowing;
 using Skyraise.Game;
 
@@ -59,6 +60,16 @@ public sealed record DesktopOptions(DirectoryInfo? DataDir, FileInfo? Screenshot
 
     /// <summary>"on", "off", or "auto" (on unless the renderer is a software one).</summary>
     public string Msaa { get; init; } = Antialiasing.Auto;
+
+    /// <summary>The --render-scale asked for; none leaves the choice to <see cref="SiteScale"/>.</summary>
+    internal RenderScaleSetting? RenderScale { get; init; }
+
+    /// <summary>
+    /// The resolution the site is drawn at: as asked, else the automatic choice, but a scripted run
+    /// draws at full scale unless told, so that its picture hangs on the script and the seed alone,
+    /// not on how busy the machine was.
+    /// </summary>
+    internal RenderScaleSetting SiteScale => RenderScale ?? (FixedStep ? RenderScaleSetting.Full : RenderScaleSetting.Automatic);
 
     /// <summary>Prints <see cref="FrameMark"/> as the first frame and every <see cref="MarkEvery"/>th after it are presented, so the bench can time them from outside.</summary>
     public bool MarkFrames { get; init; }

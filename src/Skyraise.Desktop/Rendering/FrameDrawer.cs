@@ -12,7 +12,9 @@ namespace Skyraise.Desktop.Rendering;
 /// <summary>
 /// Draws what one frame of play left: the crew and the crowd posed, the site (shaken by the last
 /// impact), the map, the HUD, the ad over it all, and the autoplayer's finger where it plays.
-/// The window and the bench draw through this one class, so they draw the same picture.
+/// The window and the bench draw through this one class, so they draw the same picture. Below a
+/// render scale of 1 the site and the map are drawn into a smaller picture stretched over the
+/// window, and everything after them at the window's own resolution, so the HUD's text stays sharp.
 /// </summary>
 internal sealed class FrameDrawer
 {
@@ -32,14 +34,17 @@ internal sealed class FrameDrawer
     private readonly WidgetRenderer _widgets;
     private readonly HoverCursor _cursor = new();
     private readonly ScreenShake _shake;
+    private readonly SiteTarget _target = new();
     private Vector2 _finger;
 
     /// <param name="shake">The shake the game's impacts start; the site is drawn offset by it.</param>
-    public FrameDrawer(PlayLoop loop, FontSet fonts, ScreenShake shake)
+    /// <param name="scale">The share of the window's resolution the site is drawn at; none draws it at the full one.</param>
+    public FrameDrawer(PlayLoop loop, FontSet fonts, ScreenShake shake, RenderScale? scale = null)
     {
         _loop = loop;
         _fonts = fonts;
         _shake = shake;
+        Scale = scale ?? RenderScale.Fixed(1f);
         var scene = loop.Host.Scene;
         _site = new SiteRenderer(scene);
         _crew = new CrewPoser(scene);
@@ -48,6 +53,9 @@ internal sealed class FrameDrawer
     }
 
     public SiteRenderer Site => _site;
+
+    /// <summary>Told how long each frame took, it chooses the resolution of the frames after.</summary>
+    public RenderScale Scale { get; }
 
     /// <summary>The autoplayer playing the window, if one does, keys beside it or not.</summary>
     public Autoplayer? Autoplayer => _loop.Input switch
@@ -67,8 +75,7 @@ internal sealed class FrameDrawer
         _visitors.Pose();
         var screen = Runtime.ScreenSize;
         Raylib.BeginDrawing();
-        _site.Draw();
-        _map.Draw();
+        DrawScene(screen);
         // The pause screen goes over the ad's banner and over a full-screen ad too (a pause stops the
         // ad as well), so it is drawn after them.
         var pause = _loop.Host.Paused && _loop.Overlay is not null ? _loop.Host.PauseScreen.Canvas : null;
@@ -96,6 +103,26 @@ internal sealed class FrameDrawer
     {
         _site.Unload();
         _map.Unload();
+        _target.Unload();
+    }
+
+    /// <summary>The 3D site and the map, straight into the window at full scale, else through the smaller picture.</summary>
+    private void DrawScene(Vector2 screen)
+    {
+        var scale = Scale.Value;
+        if (scale >= 1f)
+        {
+            _target.Unload();
+            _site.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _map.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+
+        _target.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), scale);
+        _site.Draw(_target.Width, _target.Height);
+        _map.Draw(_target.Width, _target.Height);
+        SiteTarget.End();
+        _target.DrawStretched(screen.X, screen.Y);
     }
 
     /// <summary>A ring where the autoplayer's finger is, filled while it presses: the window shows what it presses.</summary>

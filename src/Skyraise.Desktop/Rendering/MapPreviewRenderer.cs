@@ -30,7 +30,8 @@ internal sealed class MapPreviewRenderer
         _material.Shader = _shader.Shader;
     }
 
-    public void Draw()
+    /// <summary>Draws the map, when one is up, into what is being drawn on: <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
     {
         if (MapPreview.Instance is not { IsActiveAndEnabled: true } preview || preview.PreviewCamera is not { IsActiveAndEnabled: true } camera)
         {
@@ -41,7 +42,7 @@ internal sealed class MapPreviewRenderer
         // The site's picture and its depth go, or its nearer walls would cut through the map.
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(ToColor(Horizon));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SkyTop, ToColor(Horizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, ToColor(Horizon));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = SceneSpace.CameraOf(camera);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyraise.Platform;
 using Skyraise.Platform.Rendering;
 using Skyraise.Platform.SceneGraph;
 using Camera = Skyraise.Platform.Rendering.Camera;
@@ -64,11 +65,12 @@ internal sealed class SiteRenderer
     /// <summary>A shake of the view: an offset across and up it, as a fraction of the camera's distance to its target.</summary>
     public Vector2 Shake { get; set; }
 
-    public void Draw()
+    /// <summary>Draws the site into what is being drawn on: the window, or a picture of <paramref name="width"/> × <paramref name="height"/> pixels to be stretched over it.</summary>
+    public void Draw(int width, int height)
     {
         Raylib.ClearBackground(ToColor(Horizon));
         var camera = Camera.Main;
-        DrawSky(camera);
+        DrawSky(camera, width, height);
         if (camera is null)
         {
             _meshes.EndFrame();
@@ -119,10 +121,8 @@ internal sealed class SiteRenderer
     /// Blue overhead fading to the haze colour at the horizon, so the far edge of the ground, hazed
     /// to the same colour, melts into the sky.
     /// </summary>
-    private static void DrawSky(Camera? camera)
+    private static void DrawSky(Camera? camera, int width, int height)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
         var horizon = height;
         if (camera is not null)
         {
@@ -131,8 +131,10 @@ internal sealed class SiteRenderer
             if (level.LengthSquared() > 1e-6f)
             {
                 var far = camera.Transform.Position + Vector3.Normalize(level) * (camera.FarClip * 0.5f);
+                // The camera projects into the window's pixels; a smaller picture takes its share of them.
                 var screen = camera.WorldToScreenPoint(far);
-                horizon = Math.Clamp((int)(height - screen.Y), 1, height);
+                var share = Runtime.ScreenSize.Y > 0f ? height / Runtime.ScreenSize.Y : 1f;
+                horizon = Math.Clamp((int)(height - (screen.Y * share)), 1, height);
             }
         }
 

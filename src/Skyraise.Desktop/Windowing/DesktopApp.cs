@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skyraise.Desktop.Ads;
@@ -25,6 +26,9 @@ public static class DesktopApp
     /// <summary>The window's size before it fits itself to the monitor, and the size the tests ask for with --window.</summary>
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
+
+    /// <summary>How the log tells each change of the automatic render scale; the bench reads it.</summary>
+    public const string RenderScaleLine = "the site is drawn at a render scale of";
 
     public static int Run(DesktopOptions options)
     {
@@ -79,7 +83,9 @@ public static class DesktopApp
     {
         // A scripted run draws as fast as it can: its frames are game time, not the display's.
         var gameWindow = GameWindow.Open(placementFile, options.Window, options.Msaa, options.FixedStep, log);
-        Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
+
+        // The play loop keeps the pace itself (FramePace), so raylib's present never waits.
+        Raylib.SetTargetFPS(0);
 
         // Escape asks first (the game's own window); only the window's close button quits at once.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -96,7 +102,11 @@ public static class DesktopApp
             Runtime.UseClipboard(new RaylibClipboard());
             var loop = new PlayLoop(host, ads);
             loop.Input = Player(options, host, loop, ads, gameWindow);
-            drawer = new FrameDrawer(loop, fonts, shake);
+            var budget = FramePace.Budget(synced: !options.FixedStep);
+            drawer = new FrameDrawer(loop, fonts, shake, options.SiteScale.Start(budget, synced: !options.FixedStep));
+            log.Debug(drawer.Scale.IsAutomatic
+                ? string.Create(CultureInfo.InvariantCulture, $"render scale automatic, from 1, for frames of {budget * 1000:0.#} ms")
+                : string.Create(CultureInfo.InvariantCulture, $"render scale fixed at {drawer.Scale.Value:0.###}"));
             sound = SoundPlayer.Open(host.Sounds, log);
             return Play(options, loop, drawer, fonts, gameWindow, signals, log);
         }
@@ -119,8 +129,10 @@ public static class DesktopApp
         var lastFrame = options.LastFrame;
         var shotSaved = true;
         using var tuning = options.Tuning is { } source ? new TuningWatch(source.Path, log) : null;
+        var pace = new FramePace(waits: !options.FixedStep);
         while (!Raylib.WindowShouldClose())
         {
+            pace.Start();
             if (signals.Requested)
             {
                 log.Info($"{signals.Name}: the game quits as the close button would.");
@@ -152,6 +164,11 @@ public static class DesktopApp
             if (options.MarkFrames && (loop.Frames == 1 || loop.Frames % DesktopOptions.MarkEvery == 0))
             {
                 Console.Out.WriteLine(DesktopOptions.FrameMark);
+            }
+
+            if (drawer.Scale.Observe(pace.End()))
+            {
+                log.Debug(string.Create(CultureInfo.InvariantCulture, $"{RenderScaleLine} {drawer.Scale.Value:0.###} from frame {loop.Frames + 1}"));
             }
 
             if (last || host.QuitRequest.QuitRequested)
