@@ -98,6 +98,7 @@ public sealed partial class Level
         if (Interface.Instance is { } hud)
         {
             hud.CameraType = Storage.Enums.CameraType.Far;
+            hud.ClearForTheFinish();
         }
 
         _endConstructionFireworks?.GameObject.SetActive(true);
