@@ -102,6 +102,7 @@ public sealed class CongratsWindow : Component
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
+        Level.Instance?.EndCelebration();
 
         // Past the first location the player picks the next site: NEXT SITE opens the list over
         // the finished site's screen, the one a restart here shows, so closing the list leaves
