@@ -34,11 +34,14 @@ public sealed class CongratsWindow : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>Whether finishing <paramref name="site"/> ends the game: the last location is the last building.</summary>
+    public static bool EndsTheGame(int site) => site >= BuildingBlueprint.Locations.Length - 1;
+
     /// <summary>The last site's window tells the story of all of them.</summary>
     private void Tell(int site)
     {
         var sites = BuildingBlueprint.Locations.Length;
-        var last = site >= sites - 1;
+        var last = EndsTheGame(site);
         SetText(_titleLabel, last ? "EVERY SITE\nIS BUILT!" : "BUILDING\nCOMPLETE!");
         SetText(_nameLabel, last ? string.Format(CultureInfo.InvariantCulture, "{0} BUILDINGS, THE WHOLE SKYLINE", sites) : Level.Instance?.Name ?? string.Empty);
         SetText(_timeLabel, Duration(last ? Total(sites, SiteRecord.SecondsOf) : SiteRecord.SecondsOf(site)));
@@ -99,6 +102,7 @@ public sealed class CongratsWindow : Component
     {
         xVibration.Vibrate(xVibration.VibroType.Light);
         GameObject.SetActive(false);
+        Level.Instance?.EndCelebration();
 
         // Past the first location the player picks the next site: NEXT SITE opens the list over
         // the finished site's screen, the one a restart here shows, so closing the list leaves

@@ -458,6 +458,19 @@ public sealed class Interface : Component, IQuitRequest
         Congrats?.ChangeLevel();
     }
 
+    /// <summary>
+    /// The finished tower turns under its fireworks with the HUD out of the way: nothing is left to
+    /// buy, and the sparks burst where the top panels stood. The building's story comes next, and
+    /// after it the finished site's screen or the map, each with the HUD as it wants it.
+    /// </summary>
+    public void ClearForTheFinish()
+    {
+        for (var i = 0; i < _objectsToHide.Length; i++)
+        {
+            _objectsToHide[i].SetActive(false);
+        }
+    }
+
     /// <summary>The completion screen hides these HUD pieces; leaving it shows them again.</summary>
     public void ShowBuildedScreen(bool show)
     {

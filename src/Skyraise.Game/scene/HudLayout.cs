@@ -148,16 +148,19 @@ internal static class HudLayout
     public static Vector2 ButtonColumnAt(int row) => new(-UpgradeSize.X - 60f, 40f + row * 130f);
 
     /// <summary>
-    /// A white glove pointing up, its fingertip on the spot the tutorial places it at, and the same
-    /// glove upside down standing over the spot, for a target with no room under it; it never takes a tap.
+    /// A white glove pointing up, its fingertip on the spot the tutorial places it at, the same
+    /// glove upside down standing over the spot, and a left hand's upside down, its thumb on the
+    /// other side, for a button at the screen's right edge; it never takes a tap.
     /// </summary>
     private static Animator TutorialHand(Scene scene, Transform parent)
     {
         var hand = Rect(scene, parent, "Tutorial Hand", BottomLeft, new Vector2(0.4f, 1f), Vector2.Zero, GloveSize);
         var bob = hand.AddComponent<HandBob>();
-        bob._glove = Glove(scene, hand.Transform, "Glove", pointingDown: false);
-        bob._downGlove = Glove(scene, hand.Transform, "Glove Down", pointingDown: true);
+        bob._glove = Glove(scene, hand.Transform, "Glove", pointingDown: false, leftHand: false);
+        bob._downGlove = Glove(scene, hand.Transform, "Glove Down", pointingDown: true, leftHand: false);
         bob._downGlove.GameObject.SetActive(false);
+        bob._leftDownGlove = Glove(scene, hand.Transform, "Left Glove Down", pointingDown: true, leftHand: true);
+        bob._leftDownGlove.GameObject.SetActive(false);
         var animator = hand.AddComponent<Animator>();
         hand.SetActive(false);
         return animator;
@@ -165,8 +168,8 @@ internal static class HudLayout
 
     private static readonly Vector2 GloveSize = new(104f, 146f);
 
-    /// <summary>The glove's parts, measured down from its top with the finger up; pointing down, each is mirrored top to bottom and the glove stands above the hand's spot.</summary>
-    private static WidgetRect Glove(Scene scene, Transform hand, string name, bool pointingDown)
+    /// <summary>The glove's parts, measured down from its top with the finger up; pointing down, each is mirrored top to bottom and the glove stands above the hand's spot; a left hand's, left to right too.</summary>
+    private static WidgetRect Glove(Scene scene, Transform hand, string name, bool pointingDown, bool leftHand)
     {
         var glove = Rect(scene, hand, name, TopLeft, TopLeft, new Vector2(0f, pointingDown ? GloveSize.Y : 0f), GloveSize);
         var outline = Rgba.FromBytes(44, 52, 70);
@@ -177,17 +180,18 @@ internal static class HudLayout
             ("Finger", new Vector2(28f, 0f), new Vector2(34f, 80f), 17f),
         ];
         float Down(float at, float height) => pointingDown ? GloveSize.Y - at - height : at;
+        float Across(float at, float width) => leftHand ? GloveSize.X - at - width : at;
         foreach (var part in parts)
         {
-            Panel(scene, glove.Transform, part.Name + " Outline", TopLeft, TopLeft, new Vector2(part.At.X, -Down(part.At.Y, part.Size.Y)), part.Size, outline, part.Corner).RaycastTarget = false;
+            Panel(scene, glove.Transform, part.Name + " Outline", TopLeft, TopLeft, new Vector2(Across(part.At.X, part.Size.X), -Down(part.At.Y, part.Size.Y)), part.Size, outline, part.Corner).RaycastTarget = false;
         }
 
         foreach (var part in parts)
         {
-            Panel(scene, glove.Transform, part.Name, TopLeft, TopLeft, new Vector2(part.At.X + 4f, -Down(part.At.Y + 4f, part.Size.Y - 8f)), part.Size - new Vector2(8f, 8f), Rgba.White, part.Corner - 4f).RaycastTarget = false;
+            Panel(scene, glove.Transform, part.Name, TopLeft, TopLeft, new Vector2(Across(part.At.X + 4f, part.Size.X - 8f), -Down(part.At.Y + 4f, part.Size.Y - 8f)), part.Size - new Vector2(8f, 8f), Rgba.White, part.Corner - 4f).RaycastTarget = false;
         }
 
-        Panel(scene, glove.Transform, "Cuff", TopLeft, TopLeft, new Vector2(18f, -Down(126f, 20f)), new Vector2(76f, 20f), Gold, 6f).RaycastTarget = false;
+        Panel(scene, glove.Transform, "Cuff", TopLeft, TopLeft, new Vector2(Across(18f, 76f), -Down(126f, 20f)), new Vector2(76f, 20f), Gold, 6f).RaycastTarget = false;
         return glove.GetComponent<WidgetRect>()!;
     }
 

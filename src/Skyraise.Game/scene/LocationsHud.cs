@@ -51,7 +51,7 @@ internal static class LocationsHud
         var banner = Panel(scene, screen.Transform, "Banner", TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(760f, 200f), PanelColour);
         Landscape(banner, TopLeft, TopLeft, new Vector2(30f, -30f));
         component._nameLabel = Label(scene, banner.Transform, "Name", TopCentre, TopCentre, new Vector2(0f, -22f), new Vector2(700f, 90f), 68f);
-        Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(700f, 60f), 44f, TextAlignment.Center, Amber).Text = "BUILDING COMPLETE";
+        component._captionLabel = Label(scene, banner.Transform, "Caption", BottomCentre, BottomCentre, new Vector2(0f, 26f), new Vector2(700f, 60f), 44f, TextAlignment.Center, Amber);
 
         var ways = Fill(scene, screen.Transform, "Ways On");
         ways.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(0f, Platform.Services.Ads.BannerStrip.Height);

@@ -177,7 +177,9 @@ internal static class MapPreviewLayout
     /// <summary>
     /// The banner naming a location: its name large, its start money below. Over the map it hangs
     /// at the top; over the new site it stands in the sky below the HUD's top panels, solid so
-    /// nothing behind it shows through the words.
+    /// nothing behind it shows through the words, and narrow enough to stand clear of the booster
+    /// offer at the right edge. On a wide screen it stands under the building's bar, between the
+    /// columns of the HUD.
     /// </summary>
     private static ArrivalBanner Banner(Scene scene, Transform parent, GameObject? over = null)
     {
@@ -189,18 +191,17 @@ internal static class MapPreviewLayout
 
         var panel = over is null
             ? Panel(scene, holder.Transform, "Panel", TopCentre, TopCentre, new Vector2(0f, -260f), new Vector2(900f, 330f), PanelColour)
-            : Panel(scene, holder.Transform, "Panel", Middle, Middle, new Vector2(0f, 300f), new Vector2(820f, 330f), Rgba.White);
-        if (over is null)
-        {
-            // A wide screen has no sky to spare above the coast: the banner goes up to the top edge.
-            Landscape(panel, TopCentre, TopCentre, new Vector2(0f, -24f));
-        }
+            : Panel(scene, holder.Transform, "Panel", Middle, Middle, new Vector2(0f, 300f), new Vector2(580f, 290f), Rgba.White);
+
+        // A wide screen has no sky to spare above the coast: the map's banner goes up to the top edge.
+        Landscape(panel, TopCentre, TopCentre, new Vector2(0f, over is null ? -24f : -100f));
+        var inner = panel.GetComponent<WidgetRect>()!.SizeDelta.X - 60f;
 
         panel.RaycastTarget = false;
         var banner = holder.AddComponent<ArrivalBanner>();
-        banner._headerLabel = Label(scene, panel.Transform, "Header", TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(820f, 60f), 44f, TextAlignment.Center, Blue);
-        banner._nameLabel = Label(scene, panel.Transform, "Name", Middle, Middle, new Vector2(0f, 10f), new Vector2(840f, 110f), 84f);
-        banner._moneyLabel = Label(scene, panel.Transform, "Money", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(820f, 64f), 46f, TextAlignment.Center, Amber);
+        banner._headerLabel = Label(scene, panel.Transform, "Header", TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(inner, 60f), 44f, TextAlignment.Center, Blue);
+        banner._nameLabel = Label(scene, panel.Transform, "Name", Middle, Middle, new Vector2(0f, 10f), new Vector2(inner, 110f), 84f);
+        banner._moneyLabel = Label(scene, panel.Transform, "Money", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(inner, 64f), 46f, TextAlignment.Center, Amber);
         return banner;
     }
 }

@@ -93,11 +93,18 @@ public sealed partial class Level
         StartTask(Coroutine_MoveObstacle(false));
     }
 
+    /// <summary>
+    /// The celebration ends with the building's story: the fireworks stop and their last sparks
+    /// fade, so the finished site stands as a restart shows it, with no sparks behind its name.
+    /// </summary>
+    public void EndCelebration() => _endConstructionFireworks?.Stop();
+
     public IEnumerator<object?> Coroutine_EndConstruction()
     {
         if (Interface.Instance is { } hud)
         {
             hud.CameraType = Storage.Enums.CameraType.Far;
+            hud.ClearForTheFinish();
         }
 
         _endConstructionFireworks?.GameObject.SetActive(true);

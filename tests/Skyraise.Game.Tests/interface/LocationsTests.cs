@@ -292,22 +292,26 @@ public sealed class LocationsTests
         FinishTheSite(run);
         run.Tap(GameRun.ButtonIn(Interface.Instance!.Congrats!.GameObject, "Next").GameObject);
         run.Tap(GameRun.ButtonIn(Window().GameObject, "Close").GameObject);
+
+        // The last sparks of the celebration fade as they fall.
+        run.Play(2f);
         var live = FinishedLook(run);
 
         run.QuitAndRestart();
         run.Play(0.1f);
 
         Assert.Equal(FinishedLook(run), live);
-        Assert.Equal((true, false, false), live);
+        Assert.Equal((true, false, false, false), live);
     }
 
     /// <summary>
     /// What the player sees of a finished site, and what pressing SPEED (by its key) does to it:
     /// the finished screen, any of the HUD panels that carry the upgrades and the booster offers,
-    /// and whether anything sold.
+    /// whether the fireworks still burst over it, and whether anything sold.
     /// </summary>
-    private static (bool Finished, bool Panels, bool Sold) FinishedLook(GameRun run)
+    private static (bool Finished, bool Panels, bool Sparks, bool Sold) FinishedLook(GameRun run)
     {
+        var sparks = run.Level._endConstructionFireworks!.ParticleCount > 0;
         var hud = Interface.Instance!;
         var money = Storage.Saves.Money.Value;
         var speed = run.Level.Upgrades!.Speed;
@@ -318,7 +322,7 @@ public sealed class LocationsTests
         Runtime.Input.BeginFrame();
         var sold = run.Level.Upgrades.Speed != speed;
         Storage.Saves.Money.Value = money;
-        return (FinishedScreen().GameObject.ActiveInHierarchy, hud._objectsToHide.Any(piece => piece.ActiveInHierarchy), sold);
+        return (FinishedScreen().GameObject.ActiveInHierarchy, hud._objectsToHide.Any(piece => piece.ActiveInHierarchy), sparks, sold);
     }
 
     /// <summary>A well-paid crew builds the ninth floor; the reward is taken and the completion window waits.</summary>

@@ -94,6 +94,58 @@ public sealed class MapPreviewTests
         Storage.Actions.OnConstructionCompleted -= moves.Add;
     }
 
+    /// <summary>
+    /// The banner that greets the player on the new site stands clear of the HUD that has come back
+    /// around it: the building's bar, the booster offer, the panels and the buttons, upright or wide.
+    /// </summary>
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(960f, 540f)]
+    [InlineData(1366f, 768f)]
+    [InlineData(2560f, 1080f)]
+    public void TheWelcomeBannerOnTheNewSiteCoversNoneOfTheHud(float width, float height)
+    {
+        using var restore = new ScreenSizeBack(Runtime.ScreenSize);
+        Runtime.ScreenSize = new Vector2(width, height);
+        using var run = FinishedFirstBuilding();
+        var hud = Interface.Instance!;
+        hud.Congrats!.Hide();
+        run.Until(() => Storage.Saves.MapLevel.Value == 1 && MapPreview.Instance is null, 15f, "the flight to the next site");
+        run.Play(0.2f);
+
+        // A booster's offer may be up at the right edge as the player lands: its card stands where it would show.
+        hud.GameObject.GetComponentInChildren<RightBoosterButton>(includeInactive: true)!.GameObject.SetActive(true);
+        var banner = hud.GameObject.GetComponentInChildren<ArrivalBanner>()!;
+        var panel = banner.Transform.GetChild(0).GameObject.GetComponent<WidgetRect>()!.ScreenRect;
+        var covered = new List<string>();
+        foreach (var piece in hud.GameObject.GetComponentsInChildrenList<Image>())
+        {
+            var rect = piece.GetComponent<WidgetRect>()!.ScreenRect;
+            // A window's backdrop and the site's own touch area take the whole screen; the banner is drawn over those.
+            var whole = rect.Width >= width && rect.Height >= height;
+            if (piece.GameObject.ActiveInHierarchy && !whole && !Under(piece.Transform, banner.Transform)
+                && panel.X < rect.X + rect.Width && rect.X < panel.X + panel.Width && panel.Y < rect.Top && rect.Y < panel.Top)
+            {
+                covered.Add(piece.GameObject.Name);
+            }
+        }
+
+        Assert.True(covered.Count == 0, $"the banner {panel} covers {string.Join(", ", covered)}");
+    }
+
+    private static bool Under(Skyraise.Platform.SceneGraph.Transform piece, Skyraise.Platform.SceneGraph.Transform root)
+    {
+        for (var at = piece; at is not null; at = at.Parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Fact]
     public void TheBadgesStandOverTheirPointsAsTheMapsCameraSeesThemAndTheSiteCameraLeavesTheMapOut()
     {

@@ -175,12 +175,13 @@ public sealed class ProgressWindowsTests
 
     /// <summary>
     /// The completion window tells the building's own story from its record, the last floor's
-    /// reward counted in; the last building's tells the whole game's and leads to the sites.
+    /// reward counted in; the last building's tells the whole game's and leads to the sites, and
+    /// the finished site's screen under it says the same.
     /// </summary>
     [Theory]
-    [InlineData(0, "BUILDING\nCOMPLETE!", "NEXT SITE", true)]
-    [InlineData(4, "EVERY SITE\nIS BUILT!", "SEE THE SITES", false)]
-    public void TheCompletionWindowTellsTheBuildingsStory(int site, string title, string button, bool next)
+    [InlineData(0, "BUILDING\nCOMPLETE!", "NEXT SITE", true, "BUILDING COMPLETE")]
+    [InlineData(4, "EVERY SITE\nIS BUILT!", "SEE THE SITES", false, "EVERY SITE IS BUILT!")]
+    public void TheCompletionWindowTellsTheBuildingsStory(int site, string title, string button, bool next, string caption)
     {
         var records = string.Join(",", Enumerable.Range(0, 5).Select(k => $"\"Site_{k}_Seconds\":\"{600 * (k + 1)}\",\"Site_{k}_Earned\":\"{1000 * (k + 1)}\""));
         using var run = GameRun.FreshWithStore($"{{\"ints\":{{\"Level\":{9 * site + 8},\"MapLevel\":{site}}},\"strings\":{{{records}}}}}");
@@ -209,6 +210,13 @@ public sealed class ProgressWindowsTests
         }
 
         Assert.True(spent > 0f);
+
+        // A restart on the finished site shows its screen in place of the HUD.
+        run.QuitAndRestart();
+        run.Play(0.1f);
+        var screen = Interface.Instance!._buildedScreen!;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(caption, screen._captionLabel!.Text);
     }
 
     private static LevelProgress FindProgress() =>
