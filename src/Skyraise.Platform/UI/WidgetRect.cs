@@ -157,8 +157,11 @@ public sealed class WidgetRect : Component
         var rect = obj.GetComponent<WidgetRect>();
         if (rect is not null)
         {
-            scale = rect.Scale;
-            return rect.ScreenRect;
+            // One refresh for both: each refresh reads the parent's, so two here would double the
+            // walk at every level above and a deep widget's read would grow with 2 to its depth.
+            rect.Refresh();
+            scale = rect._scale;
+            return rect._rect;
         }
 
         return FullScreenOf(obj, out scale);
