@@ -18,6 +18,8 @@ internal sealed class NavOutline
     private bool[] _covered = [];
     private float[] _crossings = [];
     private int[] _nearRow = [];
+    private float[] _nearLow = [];
+    private float[] _nearHigh = [];
     private int[] _changes = [];
     private int _changeCount;
 
@@ -74,6 +76,8 @@ internal sealed class NavOutline
             _laid = new Vector2[_shape.Length];
             _crossings = new float[_shape.Length];
             _nearRow = new int[_shape.Length];
+            _nearLow = new float[_shape.Length];
+            _nearHigh = new float[_shape.Length];
         }
     }
 
@@ -123,9 +127,10 @@ internal sealed class NavOutline
         var any = _shape.Length >= 3;
         if (any)
         {
+            var scale = Magnitude(grid);
             for (var z = 0; z <= depth; z++)
             {
-                LayRow(grid, z, _corners.AsSpan(z * stride, stride));
+                LayRow(grid, z, scale, _corners.AsSpan(z * stride, stride));
             }
         }
 
@@ -181,7 +186,7 @@ internal sealed class NavOutline
     /// Each corner's answer is the one a test of that corner alone against every edge would give,
     /// from the same float operations in the same order.
     /// </summary>
-    private void LayRow(NavGrid grid, int z, Span<bool> row)
+    private void LayRow(NavGrid grid, int z, float scale, Span<bool> row)
     {
         var corners = _laid;
         var cellSize = grid.CellSize;
@@ -189,9 +194,10 @@ internal sealed class NavOutline
         var near = onEdge * onEdge;
         var y = grid.Min.Y + (z * cellSize);
 
-        // An edge is skipped as not near only when the point lies beyond the edge's box by this much:
-        // the tolerance, with room for the rounding of the nearest point measured on the edge.
-        var slack = onEdge + (1e-5f * (MathF.Max(MathF.Abs(grid.Min.X), MathF.Abs(grid.Max.X)) + MathF.Max(MathF.Abs(grid.Min.Y), MathF.Abs(grid.Max.Y)) + 1f));
+        // An edge is skipped as not near only when the point lies beyond where the edge passes
+        // the row by this much: the tolerance, with room for the rounding of the nearest point
+        // measured on the edge.
+        var slack = onEdge + (1e-5f * scale);
         var crossings = 0;
         var nearCount = 0;
         for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
@@ -205,7 +211,9 @@ internal sealed class NavOutline
 
             if (y >= MathF.Min(a.Y, b.Y) - slack && y <= MathF.Max(a.Y, b.Y) + slack)
             {
-                _nearRow[nearCount++] = i;
+                _nearRow[nearCount] = i;
+                NearSpan(b, a, y, slack, scale, out _nearLow[nearCount], out _nearHigh[nearCount]);
+                nearCount++;
             }
         }
 
@@ -221,23 +229,60 @@ internal sealed class NavOutline
                 }
             }
 
-            row[x] = inside || NearEdge(new Vector2(px, y), near, nearCount, slack);
+            row[x] = inside || NearEdge(new Vector2(px, y), near, nearCount);
         }
     }
 
+    /// <summary>
+    /// The x a point of row <paramref name="y"/> needs to come within <paramref name="slack"/> of
+    /// the edge from <paramref name="from"/> to <paramref name="to"/>: the edge's box, narrowed to
+    /// the stretch of the edge inside the row's band where the edge is steep enough for the
+    /// narrowing's rounding to stay small, and widened by that rounding many times over.
+    /// </summary>
+    private static void NearSpan(Vector2 from, Vector2 to, float y, float slack, float scale, out float low, out float high)
+    {
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        low = MathF.Min(from.X, to.X);
+        high = MathF.Max(from.X, to.X);
+        if (MathF.Abs(dx) < 8f * MathF.Abs(dy))
+        {
+            var x0 = from.X + (Math.Clamp((y - slack - from.Y) / dy, 0f, 1f) * dx);
+            var x1 = from.X + (Math.Clamp((y + slack - from.Y) / dy, 0f, 1f) * dx);
+            var rounding = 1e-5f * scale * ((MathF.Abs(dx) / MathF.Abs(dy)) + 1f);
+            low = MathF.Max(low, MathF.Min(x0, x1) - rounding);
+            high = MathF.Min(high, MathF.Max(x0, x1) + rounding);
+        }
+
+        low -= slack;
+        high += slack;
+    }
+
+    /// <summary>The largest coordinate the corner tests meet, the grid's or the outline's: what their rounding grows with.</summary>
+    private float Magnitude(NavGrid grid)
+    {
+        var largest = MathF.Max(MathF.Max(MathF.Abs(grid.Min.X), MathF.Abs(grid.Max.X)), MathF.Max(MathF.Abs(grid.Min.Y), MathF.Abs(grid.Max.Y)));
+        for (var i = 0; i < _laid.Length; i++)
+        {
+            largest = MathF.Max(largest, MathF.Max(MathF.Abs(_laid[i].X), MathF.Abs(_laid[i].Y)));
+        }
+
+        return (2f * largest) + 1f;
+    }
+
     /// <summary>True when <paramref name="point"/> lies within the square root of <paramref name="distanceSquared"/> of one of the row's near edges.</summary>
-    private bool NearEdge(Vector2 point, float distanceSquared, int nearCount, float slack)
+    private bool NearEdge(Vector2 point, float distanceSquared, int nearCount)
     {
         var corners = _laid;
         for (var n = 0; n < nearCount; n++)
         {
-            var i = _nearRow[n];
-            var j = i == 0 ? corners.Length - 1 : i - 1;
-            if (point.X < MathF.Min(corners[i].X, corners[j].X) - slack || point.X > MathF.Max(corners[i].X, corners[j].X) + slack)
+            if (point.X < _nearLow[n] || point.X > _nearHigh[n])
             {
                 continue;
             }
 
+            var i = _nearRow[n];
+            var j = i == 0 ? corners.Length - 1 : i - 1;
             var edge = corners[i] - corners[j];
             var length = edge.LengthSquared();
             var t = length > 0f ? Math.Clamp(Vector2.Dot(point - corners[j], edge) / length, 0f, 1f) : 0f;

@@ -14,6 +14,10 @@ public sealed class NavOutlineTests
         // Square to the grid at no turn: its sides run along lattice lines, where only the edge tolerance keeps the rim.
         { "square on the lattice", [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(-2f, 2f)], Vector3.Zero },
         { "plus, concave corners", Plus(1f, 2.5f), new Vector3(0.3f, 0f, -0.2f) },
+        { "diamond whose sides run through lattice points", [new(2f, 0f), new(0f, 2f), new(-2f, 0f), new(0f, -2f)], Vector3.Zero },
+        { "steep sliver through lattice points", [new(0f, -3f), new(0.5f, 3f), new(-0.5f, 3f)], Vector3.Zero },
+        // A shallow side passing a hair (0.0002) from lattice points: only the edge tolerance takes them in.
+        { "shallow side a hair off the lattice", [new(-3f, -0.4998f), new(3f, 0.5002f), new(0f, 2f)], Vector3.Zero },
         { "thin triangle, clockwise", [new(-3f, 0f), new(3f, 0.4f), new(2.5f, -0.3f)], Vector3.Zero },
         { "square far from the origin", [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(-2f, 2f)], new Vector3(1000f, 0f, -750f) },
     };
