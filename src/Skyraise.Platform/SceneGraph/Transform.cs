@@ -217,6 +217,7 @@ public sealed class Transform
 
         Unlink();
         _parent = parent;
+        GameObject.Scene.HierarchyChanged();
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -279,6 +280,7 @@ public sealed class Transform
     {
         Unlink();
         _parent = null;
+        GameObject.Scene.HierarchyChanged();
     }
 
     internal static void MoveWithin<T>(List<T> siblings, T item, int index) where T : class
