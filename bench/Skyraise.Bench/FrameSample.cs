@@ -82,6 +82,7 @@ internal sealed class FrameSample(int capacity)
     private (long Bytes, long LibraryBytes, int Frames) Take(Scene scene, Action frame, int frames, Func<bool>? until, SiteLoad load)
     {
         var physics = scene.Physics.Stats;
+        physics.Measuring = true;
         var libraryBytes = physics.LibraryBytes;
         var libraryTicks = physics.LibraryTicks;
         var steps = physics.Steps;
@@ -98,6 +99,7 @@ internal sealed class FrameSample(int capacity)
             load.Count(scene);
         }
 
+        physics.Measuring = false;
         _libraryTicks += physics.LibraryTicks - libraryTicks;
         _steps += physics.Steps - steps;
         _skipped += physics.Skipped - skipped;

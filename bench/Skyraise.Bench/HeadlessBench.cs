@@ -28,6 +28,9 @@ internal static class HeadlessBench
     private const int SteadyFrames = 3000;
     private const int CommandRuns = 3;
 
+    /// <summary>The argument that runs only <see cref="Hours"/>: the figures a change to the frame's cost moves most, in a few minutes.</summary>
+    public const string HoursArgument = "hours";
+
     private static readonly int[] CrewSizes = [10, 20, 40, 80];
 
     private static readonly TimeSpan Hour = TimeSpan.FromHours(1);
@@ -163,7 +166,7 @@ internal static class HeadlessBench
     /// hour (the game built in its first eleven minutes), each warm in this process after a run
     /// that settled the JIT, and as the shipped command a player runs, in a process of its own.
     /// </summary>
-    private static void Hours(Budgets budgets)
+    public static void Hours(Budgets budgets)
     {
         RunHeadless(UpgradePolicy.Idle, Hour, out _);
         var gen2 = GC.CollectionCount(2);

@@ -4,7 +4,7 @@ namespace Skyraise.Bench;
 /// Prints one line per figure through <see cref="Budgets"/>, then the tally. With no argument:
 /// the headless figures (<see cref="HeadlessBench"/>) and then the window's
 /// (<see cref="RenderBench"/>, which finds a display or starts one under xvfb-run); with
-/// "render": only the window's figures.
+/// "render": only the window's figures; with "hours": only the hours, warm and as the shipped command.
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,13 @@ public static class Program
         {
             // Only the window's figures; the run under xvfb-run that a displayless bench starts asks for these.
             RenderBench.RunAll(budgets);
+            budgets.Summary();
+            return 0;
+        }
+
+        if (args is [HeadlessBench.HoursArgument])
+        {
+            HeadlessBench.Hours(budgets);
             budgets.Summary();
             return 0;
         }

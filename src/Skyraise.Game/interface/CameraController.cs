@@ -37,6 +37,7 @@ public sealed class CameraController : Component
 
     /// <summary>The points the Far view keeps in sight, filled in place each step.</summary>
     private readonly Vector3[] _farPoints = new Vector3[24];
+    private readonly FramingMemo _farFit = new();
 
     private Vector3 _startPosition;
     private Skyraise.Platform.UI.Canvas? _canvas;
@@ -135,7 +136,7 @@ public sealed class CameraController : Component
             _farPoints[3 * Around + k] = crowd + new Vector3(cos * CrowdTemplates.PlazaRadius, CrowdHeight, sin * CrowdTemplates.PlazaRadius);
         }
 
-        return ViewFraming.Fit(_farPoints, Lens(), Margins(wholeTower: true), SiteLayout.NearDistance, FarthestView);
+        return _farFit.Fit(_farPoints, Lens(), Margins(wholeTower: true), SiteLayout.NearDistance, FarthestView);
     }
 
     private ViewFraming.Lens Lens()

@@ -403,12 +403,19 @@ internal sealed class NavGrid
             return;
         }
 
+        // Taken away one at a time, a cell whose free neighbours still join around it cannot cut
+        // its area: the searches are needed only once one of them may have.
+        var mayCut = false;
         for (var i = 0; i < removed; i++)
         {
             _components[_removed[i]] = -1;
+            mayCut = mayCut || MayCut(_removed[i]);
         }
 
-        SplitAround(removed);
+        if (mayCut)
+        {
+            SplitAround(removed);
+        }
         for (var i = 0; i < added; i++)
         {
             _components[_added[i]] = NewLabel();
@@ -427,6 +434,46 @@ internal sealed class NavGrid
 
         _componentsVersion = Version;
     }
+
+    /// <summary>
+    /// Whether taking <paramref name="cell"/> away may have cut its area: true unless its free
+    /// edge neighbours all lie on one unbroken run of free cells in the ring of eight around it,
+    /// through which every way across the cell still goes round it.
+    /// </summary>
+    private bool MayCut(int cell)
+    {
+        var x = cell % Width;
+        var z = cell / Width;
+        Span<bool> ring =
+        [
+            WasFree(x, z - 1), WasFree(x + 1, z - 1), WasFree(x + 1, z), WasFree(x + 1, z + 1),
+            WasFree(x, z + 1), WasFree(x - 1, z + 1), WasFree(x - 1, z), WasFree(x - 1, z - 1),
+        ];
+
+        // Runs of free ring cells that hold an edge neighbour (the even places); neighbours
+        // that share a ring cell's edge in turn join, so one run means one side.
+        var runs = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            if (!ring[k] || ring[(k + 7) % 8])
+            {
+                continue;
+            }
+
+            var side = false;
+            for (var m = k; m < k + 8 && ring[m % 8]; m++)
+            {
+                side |= m % 2 == 0;
+            }
+
+            runs += side ? 1 : 0;
+        }
+
+        // A ring free all round has no start of a run: one side.
+        return runs > 1;
+    }
+
+    private bool WasFree(int x, int z) => Contains(x, z) && _components[(z * Width) + x] >= 0;
 
     /// <summary>Gives every side of an area that the removed cells cut apart a label of its own.</summary>
     private void SplitAround(int removed)

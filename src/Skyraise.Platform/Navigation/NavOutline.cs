@@ -16,6 +16,10 @@ internal sealed class NavOutline
     private Vector2[] _laid = [];
     private bool[] _corners = [];
     private bool[] _covered = [];
+    private float[] _crossings = [];
+    private int[] _nearRow = [];
+    private float[] _nearLow = [];
+    private float[] _nearHigh = [];
     private int[] _changes = [];
     private int _changeCount;
 
@@ -70,6 +74,10 @@ internal sealed class NavOutline
         if (_laid.Length != _shape.Length)
         {
             _laid = new Vector2[_shape.Length];
+            _crossings = new float[_shape.Length];
+            _nearRow = new int[_shape.Length];
+            _nearLow = new float[_shape.Length];
+            _nearHigh = new float[_shape.Length];
         }
     }
 
@@ -119,12 +127,10 @@ internal sealed class NavOutline
         var any = _shape.Length >= 3;
         if (any)
         {
+            var scale = Magnitude(grid);
             for (var z = 0; z <= depth; z++)
             {
-                for (var x = 0; x <= width; x++)
-                {
-                    _corners[(z * stride) + x] = Inside(grid.Min + (new Vector2(x, z) * grid.CellSize), grid.CellSize * 1e-3f);
-                }
+                LayRow(grid, z, scale, _corners.AsSpan(z * stride, stride));
             }
         }
 
@@ -172,33 +178,111 @@ internal sealed class NavOutline
     }
 
     /// <summary>
-    /// Even-odd test against the laid polygon, with points on its edge (within
-    /// <paramref name="onEdge"/>) inside: an outline square to the grid then keeps its rim cells on
-    /// every side, not on two of them only.
+    /// Which corners of lattice row <paramref name="z"/> lie inside the laid polygon, or on its edge
+    /// within a thousandth of a cell: an outline square to the grid then keeps its rim cells on every
+    /// side, not on two of them only. The whole lattice is asked again each time the turning building
+    /// moves the outline, so what depends only on the row is worked out once for it: where each edge
+    /// crosses the row (the even-odd count), and which edges come near enough to be worth measuring.
+    /// Each corner's answer is the one a test of that corner alone against every edge would give,
+    /// from the same float operations in the same order.
     /// </summary>
-    private bool Inside(Vector2 point, float onEdge)
+    private void LayRow(NavGrid grid, int z, float scale, Span<bool> row)
     {
-        var inside = false;
         var corners = _laid;
+        var cellSize = grid.CellSize;
+        var onEdge = cellSize * 1e-3f;
+        var near = onEdge * onEdge;
+        var y = grid.Min.Y + (z * cellSize);
+
+        // An edge is skipped as not near only when the point lies beyond where the edge passes
+        // the row by this much: the tolerance, with room for the rounding of the nearest point
+        // measured on the edge.
+        var slack = onEdge + (1e-5f * scale);
+        var crossings = 0;
+        var nearCount = 0;
         for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
         {
             var a = corners[i];
             var b = corners[j];
-            if ((a.Y > point.Y) != (b.Y > point.Y)
-                && point.X < a.X + ((point.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)))
+            if ((a.Y > y) != (b.Y > y))
             {
-                inside = !inside;
+                _crossings[crossings++] = a.X + ((y - a.Y) * (b.X - a.X) / (b.Y - a.Y));
+            }
+
+            if (y >= MathF.Min(a.Y, b.Y) - slack && y <= MathF.Max(a.Y, b.Y) + slack)
+            {
+                _nearRow[nearCount] = i;
+                NearSpan(b, a, y, slack, scale, out _nearLow[nearCount], out _nearHigh[nearCount]);
+                nearCount++;
             }
         }
 
-        return inside || NearEdge(point, onEdge * onEdge);
+        for (var x = 0; x < row.Length; x++)
+        {
+            var px = grid.Min.X + (x * cellSize);
+            var inside = false;
+            for (var c = 0; c < crossings; c++)
+            {
+                if (px < _crossings[c])
+                {
+                    inside = !inside;
+                }
+            }
+
+            row[x] = inside || NearEdge(new Vector2(px, y), near, nearCount);
+        }
     }
 
-    private bool NearEdge(Vector2 point, float distanceSquared)
+    /// <summary>
+    /// The x a point of row <paramref name="y"/> needs to come within <paramref name="slack"/> of
+    /// the edge from <paramref name="from"/> to <paramref name="to"/>: the edge's box, narrowed to
+    /// the stretch of the edge inside the row's band where the edge is steep enough for the
+    /// narrowing's rounding to stay small, and widened by that rounding many times over.
+    /// </summary>
+    private static void NearSpan(Vector2 from, Vector2 to, float y, float slack, float scale, out float low, out float high)
+    {
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        low = MathF.Min(from.X, to.X);
+        high = MathF.Max(from.X, to.X);
+        if (MathF.Abs(dx) < 8f * MathF.Abs(dy))
+        {
+            var x0 = from.X + (Math.Clamp((y - slack - from.Y) / dy, 0f, 1f) * dx);
+            var x1 = from.X + (Math.Clamp((y + slack - from.Y) / dy, 0f, 1f) * dx);
+            var rounding = 1e-5f * scale * ((MathF.Abs(dx) / MathF.Abs(dy)) + 1f);
+            low = MathF.Max(low, MathF.Min(x0, x1) - rounding);
+            high = MathF.Min(high, MathF.Max(x0, x1) + rounding);
+        }
+
+        low -= slack;
+        high += slack;
+    }
+
+    /// <summary>The largest coordinate the corner tests meet, the grid's or the outline's: what their rounding grows with.</summary>
+    private float Magnitude(NavGrid grid)
+    {
+        var largest = MathF.Max(MathF.Max(MathF.Abs(grid.Min.X), MathF.Abs(grid.Max.X)), MathF.Max(MathF.Abs(grid.Min.Y), MathF.Abs(grid.Max.Y)));
+        for (var i = 0; i < _laid.Length; i++)
+        {
+            largest = MathF.Max(largest, MathF.Max(MathF.Abs(_laid[i].X), MathF.Abs(_laid[i].Y)));
+        }
+
+        return (2f * largest) + 1f;
+    }
+
+    /// <summary>True when <paramref name="point"/> lies within the square root of <paramref name="distanceSquared"/> of one of the row's near edges.</summary>
+    private bool NearEdge(Vector2 point, float distanceSquared, int nearCount)
     {
         var corners = _laid;
-        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        for (var n = 0; n < nearCount; n++)
         {
+            if (point.X < _nearLow[n] || point.X > _nearHigh[n])
+            {
+                continue;
+            }
+
+            var i = _nearRow[n];
+            var j = i == 0 ? corners.Length - 1 : i - 1;
             var edge = corners[i] - corners[j];
             var length = edge.LengthSquared();
             var t = length > 0f ? Math.Clamp(Vector2.Dot(point - corners[j], edge) / length, 0f, 1f) : 0f;

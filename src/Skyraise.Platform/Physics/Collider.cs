@@ -20,7 +20,7 @@ public abstract class Collider : Component
     private Rigidbody? _attached;
     private PhysicsBodySync? _attachedFor;
     private int _attachedBodiesVersion;
-    private int _attachedTransformVersion;
+    private int _attachedHierarchyVersion;
 
     private protected Collider()
     {
@@ -46,20 +46,21 @@ public abstract class Collider : Component
         get
         {
             // Asked for every collider at every step and query: kept while neither the chain of
-            // parents nor any Rigidbody's body has changed.
+            // parents nor any Rigidbody's body has changed. The chain's own count, not the pose's:
+            // the turning building moves every collider on it each frame.
             if (World is not { IsDisposed: false } world)
             {
                 return FindAttachedRigidbody();
             }
 
             var bodies = world.Bodies;
-            var version = Transform.WorldVersion;
-            if (_attachedFor != bodies || _attachedBodiesVersion != bodies.RigidbodyVersion || _attachedTransformVersion != version)
+            var version = GameObject.Scene.HierarchyVersion;
+            if (_attachedFor != bodies || _attachedBodiesVersion != bodies.RigidbodyVersion || _attachedHierarchyVersion != version)
             {
                 _attached = FindAttachedRigidbody();
                 _attachedFor = bodies;
                 _attachedBodiesVersion = bodies.RigidbodyVersion;
-                _attachedTransformVersion = version;
+                _attachedHierarchyVersion = version;
             }
 
             return _attached;

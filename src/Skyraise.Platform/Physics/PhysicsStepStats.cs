@@ -4,8 +4,9 @@ namespace Skyraise.Platform.Physics;
 
 /// <summary>
 /// What the physics steps cost inside Jitter2 itself, kept apart from our own code so a
-/// benchmark can say which side of the line time and bytes fall on. Counting costs two clock
-/// reads and two allocation-counter reads per step; nothing is allocated.
+/// benchmark can say which side of the line time and bytes fall on. The steps are always
+/// counted; their time and bytes only while <see cref="Measuring"/>, since that costs two clock
+/// reads and two allocation-counter reads per step, which a player's hour need not pay for.
 /// </summary>
 internal sealed class PhysicsStepStats
 {
@@ -24,17 +25,30 @@ internal sealed class PhysicsStepStats
     /// <summary>Time spent inside Jitter2's steps, in <see cref="Stopwatch"/> ticks.</summary>
     public long LibraryTicks { get; private set; }
 
+    /// <summary>Whether <see cref="LibraryTicks"/> and <see cref="LibraryBytes"/> are counted; a benchmark turns it on for its sample.</summary>
+    public bool Measuring { get; set; }
+
     public void BeginLibraryStep()
     {
+        if (!Measuring)
+        {
+            return;
+        }
+
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
 
     public void EndLibraryStep()
     {
+        Steps++;
+        if (!Measuring)
+        {
+            return;
+        }
+
         LibraryTicks += Stopwatch.GetTimestamp() - _startTicks;
         LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _startBytes;
-        Steps++;
     }
 
     public void CountSkipped() => Skipped++;

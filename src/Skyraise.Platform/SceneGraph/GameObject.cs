@@ -194,6 +194,12 @@ public sealed class GameObject
         Scene.Lifecycle.ActivityChanged(this);
     }
 
+    // For the few lookups run over every widget each frame: a pass with casts to sealed types
+    // costs far less than a generic GetComponent, whose shared code casts through a helper.
+    internal int ComponentCount => _components.Count;
+
+    internal Component ComponentAt(int index) => _components[index];
+
     internal void CollectComponents(List<Component> into, bool includeInactive)
     {
         if (!includeInactive && !ActiveInHierarchy)

@@ -285,6 +285,14 @@ public sealed class Scene
 
     internal void AddRoot(GameObject root) => _roots.Add(root);
 
+    /// <summary>
+    /// Changes whenever an object of the scene is moved under another parent or taken out of its
+    /// tree: what hangs on the chain of parents alone can be kept while this reads the same.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void RemoveRoot(GameObject root) => _roots.Remove(root);
 
     internal int RootIndexOf(GameObject root) => _roots.IndexOf(root);

@@ -21,6 +21,10 @@ public sealed class Transform
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
+
+    // The inverse is asked for far less often than the pose (a turning building dirties every
+    // transform on it each frame), so it is worked out when asked, from the same parts as before.
+    private bool _inverseStale = true;
     private Quaternion _rotation;
     private int _worldVersion;
 
@@ -141,6 +145,11 @@ public sealed class Transform
         get
         {
             Refresh();
+            if (_inverseStale)
+            {
+                RecomputeInverse();
+            }
+
             return _worldToLocal;
         }
     }
@@ -208,6 +217,7 @@ public sealed class Transform
 
         Unlink();
         _parent = parent;
+        GameObject.Scene.HierarchyChanged();
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -270,6 +280,7 @@ public sealed class Transform
     {
         Unlink();
         _parent = null;
+        GameObject.Scene.HierarchyChanged();
     }
 
     internal static void MoveWithin<T>(List<T> siblings, T item, int index) where T : class
@@ -347,27 +358,31 @@ public sealed class Transform
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
         local.Translation = _localPosition;
-
-        // Built from the parts rather than by Matrix4x4.Invert: exact, and defined for a zero scale.
-        var localInverse = Matrix4x4.CreateTranslation(-_localPosition)
-            * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(_localRotation))
-            * Matrix4x4.CreateScale(SafeReciprocal(_localScale));
-
         if (_parent is null)
         {
             _localToWorld = local;
-            _worldToLocal = localInverse;
             _rotation = _localRotation;
         }
         else
         {
             _parent.Refresh();
             _localToWorld = local * _parent._localToWorld;
-            _worldToLocal = _parent._worldToLocal * localInverse;
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
         }
 
+        _inverseStale = true;
         _dirty = false;
+    }
+
+    // Only for a clean transform, whose parents are clean too: their parts are the ones its pose was made of.
+    private void RecomputeInverse()
+    {
+        // Built from the parts rather than by Matrix4x4.Invert: exact, and defined for a zero scale.
+        var localInverse = Matrix4x4.CreateTranslation(-_localPosition)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(_localRotation))
+            * Matrix4x4.CreateScale(SafeReciprocal(_localScale));
+        _worldToLocal = _parent is null ? localInverse : _parent.WorldToLocal * localInverse;
+        _inverseStale = false;
     }
 
     private static Quaternion CheckedRotation(Quaternion value)

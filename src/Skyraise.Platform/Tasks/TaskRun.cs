@@ -99,7 +99,11 @@ internal sealed class TaskRun
             while (IsRunning)
             {
                 var routine = Top();
-                if (!routine.MoveNext())
+
+                // Most routines are the scene's own: a virtual call on them is cheaper than the
+                // interface's, whose call site sees every kind of routine there is.
+                var own = routine as Routine;
+                if (!(own is not null ? own.MoveNext() : routine.MoveNext()))
                 {
                     if (!IsRunning)
                     {
@@ -121,13 +125,14 @@ internal sealed class TaskRun
                     break;
                 }
 
-                if (routine.Current is IEnumerator nested)
+                var current = own is not null ? own.Current : routine.Current;
+                if (current is IEnumerator nested)
                 {
                     Push(nested);
                     continue;
                 }
 
-                BeginWait(routine.Current, time);
+                BeginWait(current, time);
                 break;
             }
         }

@@ -154,11 +154,14 @@ public sealed class WidgetRect : Component
     public static ScreenRect RectOf(GameObject obj, out float scale)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        var rect = obj.GetComponent<WidgetRect>();
+        var rect = RectOn(obj);
         if (rect is not null)
         {
-            scale = rect.Scale;
-            return rect.ScreenRect;
+            // One refresh for both: each refresh reads the parent's, so two here would double the
+            // walk at every level above and a deep widget's read would grow with 2 to its depth.
+            rect.Refresh();
+            scale = rect._scale;
+            return rect._rect;
         }
 
         return FullScreenOf(obj, out scale);
@@ -189,9 +192,37 @@ public sealed class WidgetRect : Component
         return canvas.ScreenRect;
     }
 
+    // GetComponent's first match, by casts to the sealed types: a rectangle's read asks this at
+    // every level up its chain, and the generic lookup's cast helper was most of that.
+    private static WidgetRect? RectOn(GameObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.ComponentAt(i) is WidgetRect rect)
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    private static Canvas? CanvasOn(GameObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.ComponentAt(i) is Canvas canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+
     private void Refresh()
     {
-        var own = GameObject.GetComponent<Canvas>();
+        var own = CanvasOn(GameObject);
         ScreenRect parentRect;
         float scale;
         if (own is not null)

@@ -61,14 +61,42 @@ public sealed class WidgetTree
             return;
         }
 
+        // The first of each kind, as GetComponent would find it, in one pass over the components.
+        Canvas? canvas = null;
+        WidgetRect? own = null;
+        Image? image = null;
+        TextLabel? label = null;
+        Button? button = null;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            switch (obj.ComponentAt(i))
+            {
+                case Canvas found:
+                    canvas ??= found;
+                    break;
+                case WidgetRect found:
+                    own ??= found;
+                    break;
+                case Image found:
+                    image ??= found;
+                    break;
+                case TextLabel found:
+                    label ??= found;
+                    break;
+                case Button found:
+                    button ??= found;
+                    break;
+            }
+        }
+
         ScreenRect rect;
         float scale;
-        if (obj.GetComponent<Canvas>() is { } canvas)
+        if (canvas is not null)
         {
             rect = canvasRect = canvas.ScreenRect;
             scale = canvasScale = canvas.ScaleFactor;
         }
-        else if (obj.GetComponent<WidgetRect>() is { } own)
+        else if (own is not null)
         {
             rect = own.RefreshUnder(parentRect, parentScale, out scale);
         }
@@ -78,9 +106,6 @@ public sealed class WidgetTree
             scale = canvasScale;
         }
 
-        var image = obj.GetComponent<Image>();
-        var label = obj.GetComponent<TextLabel>();
-        var button = obj.GetComponent<Button>();
         if (image is not null || label is not null || button is not null)
         {
             _nodes.Add(new WidgetNode(obj, rect, scale, image, label, button));

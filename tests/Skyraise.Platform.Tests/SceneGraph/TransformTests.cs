@@ -117,6 +117,43 @@ public class TransformTests
     }
 
     [Fact]
+    public void TheInverseFollowsEveryMoveUpTheChainWhetherOrNotThePoseWasReadBetween()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root").Transform;
+        var middle = scene.CreateObject("Middle", root).Transform;
+        var leaf = scene.CreateObject("Leaf", middle).Transform;
+        leaf.LocalPosition = new(0.5f, 0, 1);
+        Action[] moves =
+        [
+            () => root.LocalPosition += new Vector3(0, 5, 0.25f),
+            () => middle.LocalRotation *= Rotations.Euler(10, 33, 0),
+            () => leaf.LocalScale *= new Vector3(2, 0.5f, 1),
+            () => root.LocalRotation *= Rotations.Euler(0, 71, 5),
+            () => middle.LocalScale = middle.LocalScale.X == 1 ? new(0.5f, 3, 3) : Vector3.One,
+        ];
+
+        for (var i = 0; i < 3 * moves.Length; i++)
+        {
+            // The pose read after a move leaves the transforms clean, their inverses not yet worked out.
+            moves[i % moves.Length]();
+            _ = leaf.Position;
+            if (i % 3 == 0)
+            {
+                _ = middle.WorldToLocal;
+                moves[(i + 1) % moves.Length]();
+                _ = leaf.Rotation;
+            }
+
+            foreach (var transform in new[] { leaf, middle })
+            {
+                var point = new Vector3(0.3f, -1, 2);
+                Approx.Equal(point, transform.InverseTransformPoint(transform.TransformPoint(point)), 1e-3f);
+            }
+        }
+    }
+
+    [Fact]
     public void RotateTurnsAboutTheObjectsOwnAxes()
     {
         var scene = new Scene();
