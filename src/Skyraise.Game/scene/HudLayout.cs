@@ -393,6 +393,9 @@ internal static class HudLayout
         var window = Backdrop(scene, parent, "Quit Window");
         var panel = Panel(scene, window.Transform, "Panel", Middle, Middle, Vector2.Zero, new Vector2(820f, 480f), WindowColour);
         Label(scene, panel.Transform, "Question", TopCentre, TopCentre, new Vector2(0f, -60f), new Vector2(760f, 120f), 64f).Text = "LEAVE THE SITE?";
+
+        // What leaving costs, so the question is not a worry: nothing, and the time away pays.
+        Label(scene, panel.Transform, "Reassurance", TopCentre, TopCentre, new Vector2(0f, -178f), new Vector2(760f, 60f), 34f, TextAlignment.Center, Rgba.FromBytes(96, 110, 130)).Text = "Everything is saved, and time away still pays.";
         var component = window.AddComponent<QuitWindow>();
         Button(scene, panel.Transform, "Stay", BottomLeft, BottomLeft, new Vector2(60f, 50f), new Vector2(320f, 120f), Green, "STAY", 52f, out _).OnClick += component.Hide;
         Button(scene, panel.Transform, "Leave", BottomRight, BottomRight, new Vector2(-60f, 50f), new Vector2(320f, 120f), Rgba.FromBytes(188, 85, 75), "LEAVE", 52f, out _).OnClick += component.Confirm;
