@@ -83,10 +83,10 @@ public sealed class MapPreview : Component
         if (Level.Instance is { } level && !level.GameObject.ActiveSelf)
         {
             level.GameObject.SetActive(true);
-            Interface.Instance?.ShowBuildedScreen(level.Builded);
+            Interface.Instance?.ShowBuildedScreen(level.Finished);
 
             // The preview is still here until the frame ends, so the finished screen is shown by hand.
-            Interface.Instance?._buildedScreen?.Show(level.Builded);
+            Interface.Instance?._buildedScreen?.Show(level.Finished);
             return;
         }
 

@@ -21,6 +21,13 @@ public sealed partial class Level
     public bool Builded => CurrentProgress == LastFloor && !HasUnfinishedModule();
 
     /// <summary>
+    /// Built and its last reward taken. A last floor whose reward still waits is not yet a
+    /// finished site: the reward window comes up over the site as when the floor filled, and the
+    /// celebration and the finished screen follow its TAKE, after a restart as in play.
+    /// </summary>
+    public bool Finished => Builded && !(Economy.Instance is { } economy && economy.GetClampedProgress() >= 1f);
+
+    /// <summary>
     /// Each floor's modules in scene order, fixed when the location is created. A module that
     /// falls leaves its floor root, so collecting "the modules below the root" later would skip
     /// it and shift every later entry onto the wrong module; saving and applying use these lists.

@@ -80,7 +80,7 @@ public sealed partial class Level : Component
         StartTask(Coroutine_BuildersBooster());
         StartTask(Coroutine_MoveObstacle(true));
 
-        var builded = Builded;
+        var builded = Finished;
         if (Interface.Instance is { } hud)
         {
             if (builded)

@@ -304,6 +304,27 @@ public sealed class LocationsTests
         Assert.Equal((true, false, false, false), live);
     }
 
+    [Fact]
+    public void ALastRewardLeftWaitingComesBackOverTheSiteAndItsTakeFinishesTheBuilding()
+    {
+        using var run = GameRun.FreshAt(playerLevel: 8);
+        var hud = Interface.Instance!;
+        run.Level.Upgrades!.Price = 100;
+        run.Until(() => hud.LevelUp!.GameObject.ActiveSelf, 240f, "the ninth floor");
+
+        // Closed with the reward still waiting: the next start shows it over the site at work.
+        run.QuitAndRestart();
+        run.Play(0.5f);
+        hud = Interface.Instance!;
+        Assert.True(hud.LevelUp!.GameObject.ActiveInHierarchy, "the waiting reward");
+        Assert.False(FinishedScreen().GameObject.ActiveInHierarchy, "the finished screen behind a reward not yet taken");
+        Assert.Contains(hud._objectsToHide, piece => piece.ActiveInHierarchy);
+
+        hud.LevelUp.Hide();
+        run.Until(() => hud.Congrats!.GameObject.ActiveSelf, 20f, "the completion window after TAKE");
+        Assert.Equal(9, Storage.Saves.Level.Value);
+    }
+
     /// <summary>
     /// What the player sees of a finished site, and what pressing SPEED (by its key) does to it:
     /// the finished screen, any of the HUD panels that carry the upgrades and the booster offers,
