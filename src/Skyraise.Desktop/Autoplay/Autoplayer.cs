@@ -320,7 +320,9 @@ internal sealed class Autoplayer : IInputSource
     /// </summary>
     private Vector2? MoveOn()
     {
-        if (Level.Instance is not { Builded: true } level || _lastTried == level.MapIndex || !_finger.Ready)
+        // Whether the site is built asks every module of its last floor; once the player has tried
+        // this site's way on, that question waits for the next site and a free finger.
+        if (Level.Instance is not { } level || _lastTried == level.MapIndex || !_finger.Ready || !level.Builded)
         {
             return null;
         }

@@ -11,18 +11,41 @@ public sealed partial class Level
 {
     // The HUD reads Builded at every change of money, so the check must not draw from the random
     // source the crew's choices come from: it asks what GetRandomModule would pick among, not which.
+    // The answer is kept until a module's fill changes, the floor's list is replaced or anything in
+    // the scene is shown, hidden or moved under another parent, the only things it hangs on.
     private bool HasUnfinishedModule()
     {
+        var shown = Scene.ShownVersion;
+        if (ReferenceEquals(_checkedModules, FloorModules) && _checkedShown == shown && _checkedFills == _fillChanges)
+        {
+            return _unfinishedLeft;
+        }
+
+        if (!ReferenceEquals(_checkedModules, FloorModules))
+        {
+            for (var i = 0; i < FloorModules.Length; i++)
+            {
+                FloorModules[i].Watcher = this;
+            }
+        }
+
+        _checkedModules = FloorModules;
+        _checkedShown = shown;
+        _checkedFills = _fillChanges;
+        _unfinishedLeft = false;
         for (var i = 0; i < FloorModules.Length; i++)
         {
             if (FloorModules[i].Unfinished)
             {
-                return true;
+                _unfinishedLeft = true;
+                break;
             }
         }
 
-        return false;
+        return _unfinishedLeft;
     }
+
+    internal void ModuleFillChanged() => _fillChanges++;
 
     /// <summary>
     /// The next module for a builder: one of the outermost unfinished modules of the floor, in a

@@ -40,6 +40,11 @@ public sealed partial class Level : Component
     private readonly List<Module> _candidates = [];
     private Module[][] _floorModules = [];
     private readonly List<Module> _found = [];
+    private Module[]? _checkedModules;
+    private int _checkedShown;
+    private int _checkedFills;
+    private int _fillChanges;
+    private bool _unfinishedLeft;
     private readonly WaitForSeconds _crewCheck = new(0.1f);
     private readonly WaitForSeconds _boosterCheck = new(0.5f);
     private readonly WaitForSecondsRealtime _obstacleStep = new(0.01f);

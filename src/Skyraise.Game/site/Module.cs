@@ -33,7 +33,21 @@ public sealed partial class Module : Component, ICollisionListener
     public Material[] MySavedMaterials = [];
 
     /// <summary>0 to 1; 1 is complete.</summary>
-    public float Fill;
+    public float Fill
+    {
+        get => _fill;
+        set
+        {
+            if (_fill != value)
+            {
+                _fill = value;
+                Watcher?.ModuleFillChanged();
+            }
+        }
+    }
+
+    /// <summary>The level that keeps whether its floor is done and is told when this module's fill changes.</summary>
+    internal Level? Watcher { get; set; }
 
     /// <summary>
     /// Still to build, on a floor that is shown (the module itself stays hidden until its first
@@ -45,6 +59,7 @@ public sealed partial class Module : Component, ICollisionListener
     /// <summary>Progress already put into the module, in money units, never above its share.</summary>
     public double MoneyCollected;
 
+    private float _fill;
     private MeshRenderer? _myRenderer;
     private Collider? _myCollider;
     private GameObject? _myBuildingEffect;

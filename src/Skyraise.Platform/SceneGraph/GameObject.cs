@@ -191,6 +191,7 @@ public sealed class GameObject
         }
 
         SetActiveInHierarchy(nowActive);
+        Scene.ActivityChanged();
         Scene.Lifecycle.ActivityChanged(this);
     }
 

@@ -36,6 +36,7 @@ public sealed class Scene
     private PhysicsWorld? _physics;
     private NavWorld? _navigation;
     private CanvasRegistry? _canvases;
+    private int _activityChanges;
     private bool _inFrame;
 
     public Scene()
@@ -292,6 +293,15 @@ public sealed class Scene
     internal int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>
+    /// Changes whenever an object of the scene is switched on or off in the hierarchy, or moved
+    /// under another parent: what hangs only on which objects are shown, and under what, can be
+    /// kept while this reads the same.
+    /// </summary>
+    public int ShownVersion => HierarchyVersion + _activityChanges;
+
+    internal void ActivityChanged() => _activityChanges++;
 
     internal void RemoveRoot(GameObject root) => _roots.Remove(root);
 

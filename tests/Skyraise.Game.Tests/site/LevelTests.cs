@@ -89,6 +89,54 @@ public sealed class LevelTests
         Assert.Equal(untouched.Range(0, 1_000_000), Runtime.Random.Range(0, 1_000_000));
     }
 
+    [Theory]
+    [InlineData("a module's fill is put back")]
+    [InlineData("a hidden floor is shown")]
+    [InlineData("a module moves from a hidden floor to a shown one")]
+    [InlineData("the floor's list is replaced")]
+    public void TheBuiltBuildingReadsUnbuiltAgainAtOnceWhenWhatItHangsOnChanges(string change)
+    {
+        using var site = SiteFixture.Location();
+        Storage.Saves.Level.Value = Level.LastFloor;
+        var shown = site.Scene.CreateObject("Shown floor");
+        var hidden = site.Scene.CreateObject("Hidden floor");
+        hidden.SetActive(false);
+        var modules = FloorAt(site, 1f, 2f, 3f);
+        modules[0].Fill = 1f;
+        modules[1].Fill = 1f;
+        modules[0].Transform.SetParent(shown.Transform);
+        modules[1].Transform.SetParent(shown.Transform);
+        modules[2].Transform.SetParent(hidden.Transform);
+        var whole = site.Level.FloorModules;
+        var extra = FloorAt(site, 4f)[0];
+        extra.Transform.SetParent(shown.Transform);
+        site.Level.FloorModules = whole;
+
+        // What is left unfinished lies on a hidden floor, so the building reads built, and is asked twice.
+        Assert.True(site.Level.Builded);
+        Assert.True(site.Level.Builded);
+
+        Action undo = change switch
+        {
+            "a module's fill is put back" => Toggle(() => modules[1].Fill = 0.5f, () => modules[1].Fill = 1f),
+            "a hidden floor is shown" => Toggle(() => hidden.SetActive(true), () => hidden.SetActive(false)),
+            "a module moves from a hidden floor to a shown one" =>
+                Toggle(() => modules[2].Transform.SetParent(shown.Transform), () => modules[2].Transform.SetParent(hidden.Transform)),
+            _ => Toggle(() => site.Level.FloorModules = [.. whole, extra], () => site.Level.FloorModules = whole),
+        };
+
+        Assert.False(site.Level.Builded);
+        undo();
+        Assert.True(site.Level.Builded);
+    }
+
+    /// <summary>Makes the change now and hands back the way to take it back.</summary>
+    private static Action Toggle(Action make, Action takeBack)
+    {
+        make();
+        return takeBack;
+    }
+
     [Fact]
     public void TheFloorCompletesOnlyWhenItsLastModuleIsFull()
     {
