@@ -184,13 +184,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void TheShippedTuningFilesAreWhatTheGamePrintsAndWhatItTakes()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Skyraise.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        var tuning = Path.Combine(folder!.FullName, "tuning");
+        var tuning = Path.Combine(Skyraise.Tests.RepositoryRoot.Path, "tuning");
         var (_, printed, _) = RunMain("--print-tuning");
         Assert.Equal(printed.ReplaceLineEndings("\n"), File.ReadAllText(Path.Combine(tuning, "defaults.json")).ReplaceLineEndings("\n"));
         foreach (var file in Directory.GetFiles(tuning, "*.json").Where(f => !f.EndsWith(".sweep.json", StringComparison.Ordinal)))

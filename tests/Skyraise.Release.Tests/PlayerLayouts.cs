@@ -17,7 +17,7 @@ public sealed class PlayerLayouts : IDisposable
 
     public PlayerLayouts()
     {
-        var project = Path.Combine(RepositoryRoot(), "src", "Skyraise.Desktop", "Skyraise.Desktop.csproj");
+        var project = Path.Combine(Skyraise.Tests.RepositoryRoot.Path, "src", "Skyraise.Desktop", "Skyraise.Desktop.csproj");
         foreach (var rid in Platforms)
         {
             var start = new ProcessStartInfo("dotnet",
@@ -41,17 +41,4 @@ public sealed class PlayerLayouts : IDisposable
     public string Folder(string rid) => Path.Combine(_root, "player", rid);
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Skyraise.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException($"no Skyraise.slnx above {AppContext.BaseDirectory}");
-    }
 }

@@ -45,13 +45,7 @@ public sealed class SweepTests : IDisposable
     [InlineData("timing.sweep.json", 24)]
     public void TheShippedSweepsRead(string name, int runs)
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Skyraise.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        var plan = SweepPlan.Read(Path.Combine(folder!.FullName, "tuning", name), out var problem);
+        var plan = SweepPlan.Read(Path.Combine(Skyraise.Tests.RepositoryRoot.Path, "tuning", name), out var problem);
         Assert.True(plan is not null, problem);
         Assert.Equal(runs, plan.Runs.Count);
     }
