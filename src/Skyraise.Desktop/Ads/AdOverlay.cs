@@ -88,6 +88,9 @@ internal sealed class AdOverlay(SimulatedAdNetwork network)
         return true;
     }
 
+    /// <summary>True while an ad is shown: it is drawn over an opaque backdrop filling the window, so nothing drawn before it shows.</summary>
+    public bool CoversWindow => network.IsShowing;
+
     /// <summary>Draws the banner and a shown ad, each text from the atlas nearest its size on this display.</summary>
     public void Draw(Vector2 screen, FontSet fonts)
     {
