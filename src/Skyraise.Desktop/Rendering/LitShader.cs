@@ -89,6 +89,27 @@ internal sealed class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same picture for a mesh that neither flashes nor is cut off: with no discard, a software
+    /// rasteriser such as llvmpipe tests depth before it shades, so a pixel hidden behind another
+    /// costs almost nothing. Mixing towards white by 0 gave back the colour to the bit, so leaving it out changes no pixel.
+    /// </summary>
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 litColor;
+        in vec3 worldPosition;
+        uniform vec3 eyePosition;
+        uniform vec3 hazeColor;
+        uniform vec2 hazeRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float haze = smoothstep(hazeRange.x, hazeRange.y, distance(worldPosition, eyePosition));
+            finalColor = vec4(mix(litColor.rgb, hazeColor, haze), litColor.a);
+        }
+        """;
+
     /// <summary>A mask this high clips nothing.</summary>
     public const float NoMask = MaterialProperties.Unmasked;
 
@@ -109,10 +130,13 @@ internal sealed class LitShader
     public Shader Shader { get; }
 
     /// <summary>Compiles the shader with the sun in the scene's direction <paramref name="sceneSunDirection"/> (towards the sun) and the haze fading into <paramref name="haze"/>.</summary>
-    /// <remarks>The <paramref name="instanced"/> form draws many copies at once; it never flashes or masks, so those stay off.</remarks>
-    public static unsafe LitShader Load(Vector3 sceneSunDirection, Rgba haze, bool instanced = false)
+    /// <remarks>
+    /// The <paramref name="instanced"/> form draws many copies at once; it never flashes or masks, and
+    /// neither does a <paramref name="plain"/> one, which draws a single mesh as any copy of it would be drawn.
+    /// </remarks>
+    public static unsafe LitShader Load(Vector3 sceneSunDirection, Rgba haze, bool instanced = false, bool plain = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, instanced || plain ? PlainFragmentSource : FragmentSource);
         if (instanced)
         {
             // raylib feeds each copy's matrix to the attribute found in the model matrix's slot.

@@ -28,6 +28,7 @@ internal sealed class SiteRenderer
     private readonly MeshCache _meshes = new();
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
+    private readonly LitShader _plainShader;
     private readonly InstanceBatches _batches = new();
     /// <summary>After <see cref="Collect"/>, the visible opaque renderers only.</summary>
     private readonly List<MeshRenderer> _renderers = new(256);
@@ -37,6 +38,7 @@ internal sealed class SiteRenderer
     private int _transparentCount;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
+    private Raylib_cs.Material _plainMaterial;
     private Texture2D _spark;
 
     public SiteRenderer(Scene scene)
@@ -48,6 +50,9 @@ internal sealed class SiteRenderer
         _instancedShader = LitShader.Load(Sun, Horizon, instanced: true);
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
+        _plainShader = LitShader.Load(Sun, Horizon, plain: true);
+        _plainMaterial = Raylib.LoadMaterialDefault();
+        _plainMaterial.Shader = _plainShader.Shader;
 
         // A white core fading to nothing at the rim, white all the way out so the filtered edge
         // never darkens: tinted, each spark is a soft round light.
@@ -92,6 +97,7 @@ internal sealed class SiteRenderer
         Raylib.BeginMode3D(view);
         _shader.SetEye(view.Position);
         _instancedShader.SetEye(view.Position);
+        _plainShader.SetEye(view.Position);
 
         Collect(camera, new ViewFrustum(view, (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight(), camera.NearClip));
         DrawOpaque();
@@ -114,6 +120,7 @@ internal sealed class SiteRenderer
         // Unloading the material unloads its shader with it.
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadMaterial(_instancedMaterial);
+        Raylib.UnloadMaterial(_plainMaterial);
         Raylib.UnloadTexture(_spark);
     }
 
@@ -210,7 +217,7 @@ internal sealed class SiteRenderer
 
         _shader.SetFlash(0f);
         _shader.SetMask(LitShader.NoMask);
-        _batches.Draw(_material, _instancedMaterial);
+        _batches.Draw(_plainMaterial, _instancedMaterial);
         OpaqueDrawCalls = singles + _batches.DrawCalls;
     }
 
