@@ -31,6 +31,9 @@ public sealed class Budgets(TextWriter output)
     public void Info(string name, double value, string unit, string format = "F3") =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value.ToString(format, CultureInfo.InvariantCulture)} {unit}"));
 
+    /// <summary>A figure printed for comparison beside a judged one, neither held nor missed.</summary>
+    public void Note(string name, string value) => output.WriteLine($"{name}: {value}");
+
     public void Summary() => output.WriteLine($"budgets: {Held} held, {Missed} missed");
 
     private void Print(string name, double value, string unit, double budget, string format, bool held, string relation)

@@ -173,20 +173,54 @@ public static partial class RenderBench
     /// frames, which step game time without waiting for the display, so the rate is what the
     /// machine can draw. The game marks every 60th presented frame; each stretch between marks is
     /// one rate, and the budget holds when even the slowest stretch of three runs reaches 60 fps.
+    /// It is judged with the machine loaded by a busy process on every core beside the game, as a
+    /// player's busy machine would be; the same runs on the machine as it is come first, for comparison.
     /// </summary>
     private static void FrameRate(Budgets budgets)
     {
         var script = Path.Combine(Path.GetTempPath(), $"skyraise-bench-{Guid.NewGuid():N}.script");
         File.WriteAllText(script, PlayerScript());
-        var save = MidGameSave();
+        try
+        {
+            var quiet = Rates(script);
+            if (quiet.Rates.Count > 0)
+            {
+                budgets.Note($"frame rate with nothing added to the machine's load, the game at 1080x1920 (render scale {quiet.Scales}, load {quiet.Load})", quiet.Summary);
+            }
+
+            using var busy = BusyLoad.OfEveryCore();
+            var loaded = Rates(script);
+            if (loaded.Rates.Count == 0)
+            {
+                budgets.Judged(FrameRateName, "not measured: the game marked no frames", RateBudgetText, held: false);
+                return;
+            }
+
+            budgets.Judged($"{FrameRateName} (msaa {loaded.Msaa}, render scale {loaded.Scales}, a mid-game save played with taps and turns, {RateRuns} runs of {RateFrames} frames, with {busy.Count} busy processes beside it on {Environment.ProcessorCount} cores, load {loaded.Load})",
+                loaded.Summary, RateBudgetText, loaded.Rates[0] >= RateBudget);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    /// <summary>The rates of <see cref="RateRuns"/> runs, each on a save of five minutes' play made just before it, slowest first.</summary>
+    private static RateRun Rates(string script)
+    {
         var rates = new List<double>();
         var msaa = "unknown";
         var scales = new List<string>(RateRuns);
         for (var run = 0; run < RateRuns; run++)
         {
+            // The save is made afresh for each run: what the game offers at its start hangs on how long
+            // ago the save was made (time away pays), and so on what the script's first key press takes.
+            var save = MidGameSave();
+
             // A scripted run draws at full scale unless told, so the automatic choice a player gets is asked
             // for; --verbose prints each change of it.
             var marks = Game(["--window", "1080x1920", "--seed", "1", "--script", script, "--frames", RateFrames.ToString(CultureInfo.InvariantCulture), "--render-scale", RenderScaleSetting.Auto, "--verbose"], out var said, save);
+            Directory.Delete(save, recursive: true);
             msaa = MsaaWord().Match(said) is { Success: true } found ? found.Groups[1].Value : msaa;
             scales.Add(ScaleChanges(said));
             for (var i = 1; i < marks.Count; i++)
@@ -196,20 +230,14 @@ public static partial class RenderBench
             }
         }
 
-        File.Delete(script);
-        Directory.Delete(save, recursive: true);
-        if (rates.Count == 0)
-        {
-            budgets.Judged(FrameRateName, "not measured: the game marked no frames", RateBudgetText, held: false);
-            return;
-        }
-
         rates.Sort();
-        var lowest = rates[0];
-        var median = rates[rates.Count / 2];
-        budgets.Judged($"{FrameRateName} (msaa {msaa}, render scale {string.Join("; ", scales)}, a mid-game save played with taps and turns, {RateRuns} runs of {RateFrames} frames, load {LoadAverage()})",
-            string.Create(CultureInfo.InvariantCulture, $"median {median:F0} fps, lowest {lowest:F0} fps over any {DesktopOptions.MarkEvery} frames"),
-            RateBudgetText, lowest >= RateBudget);
+        return new RateRun(rates, msaa, string.Join("; ", scales), LoadAverage());
+    }
+
+    private sealed record RateRun(List<double> Rates, string Msaa, string Scales, string Load)
+    {
+        public string Summary => string.Create(CultureInfo.InvariantCulture,
+            $"median {Rates[Rates.Count / 2]:F0} fps, lowest {Rates[0]:F0} fps over any {DesktopOptions.MarkEvery} frames");
     }
 
     /// <summary>
