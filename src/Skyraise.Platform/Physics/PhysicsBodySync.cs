@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Skyraise.Platform.SceneGraph;
 using JitterWorld = Jitter2.World;
 
 namespace Skyraise.Platform.Physics;
@@ -11,8 +12,14 @@ namespace Skyraise.Platform.Physics;
 /// body of its own. Colliders added, removed, changed, rescaled or moved to another Rigidbody
 /// get their body's shapes rebuilt before the next step or query, and a layer change drops the
 /// contacts the matrix no longer allows.
+/// <para>
+/// It runs before every step and every query, and nearly always finds nothing to do: once it has
+/// found everything in line it stays settled, and leaves its walk out, until one of its colliders or
+/// bodies comes, goes or changes, or the scene moves an object to another parent, scale or layer,
+/// or the layer matrix changes.
+/// </para>
 /// </summary>
-internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, PhysicsContacts contacts, PhysicsWaker waker)
+internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLayers layers, PhysicsContacts contacts, PhysicsWaker waker)
 {
     // Unity's default material grips at 0.6; Jitter2's 0.2 would let debris skate far from where it lands.
     private const float Friction = 0.6f;
@@ -27,6 +34,10 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
     private readonly List<Arbiter> _arbiters = [];
     private int _nextColliderId = 1;
     private int _seenLayersVersion;
+    private bool _settled;
+    private int _seenHierarchyVersion;
+    private int _seenScaleVersion;
+    private int _seenLayerVersion;
 
     /// <summary>The enabled colliders, in the order they were enabled.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -46,12 +57,14 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         collider.Body = null;
         collider.ShapesDirty = false;
         _colliders.Add(collider);
+        _settled = false;
     }
 
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
         Detach(collider);
+        _settled = false;
     }
 
     public void Add(Rigidbody owner)
@@ -68,6 +81,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         _bodies.Add(body);
         owner.Body = body;
         RigidbodyVersion++;
+        _settled = false;
         body.Place(owner.Transform.Position, owner.Transform.Rotation);
         jitter.Velocity = velocity;
         jitter.AngularVelocity = angularVelocity;
@@ -83,6 +97,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         owner.KeepMotion(body.Jitter.Velocity, body.Jitter.AngularVelocity);
         owner.Body = null;
         RigidbodyVersion++;
+        _settled = false;
 
         // Its colliders are found again at the next step or query, as static ones or on a Rigidbody further up.
         foreach (var collider in body.Colliders)
@@ -113,15 +128,31 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
             {
                 // The shapes it may carry differ between the two kinds.
                 body.ShapesDirty = true;
+                _settled = false;
             }
         }
 
         ApplyMass(body);
     }
 
+    /// <summary>A collider's shapes must be built again: the next sync walks everything.</summary>
+    public void ColliderChanged() => _settled = false;
+
     /// <summary>Brings the world's bodies and shapes in line with the scene's colliders and Rigidbodies.</summary>
     public void Sync()
     {
+        if (_settled && scene.HierarchyVersion == _seenHierarchyVersion && scene.ScaleVersion == _seenScaleVersion
+            && scene.LayerVersion == _seenLayerVersion && layers.Version == _seenLayersVersion)
+        {
+            return;
+        }
+
+        // Read first: whatever changes them while the walk runs is seen by the next one. Unsettled
+        // until the walk is through, so one that throws is walked again.
+        _settled = false;
+        _seenHierarchyVersion = scene.HierarchyVersion;
+        _seenScaleVersion = scene.ScaleVersion;
+        _seenLayerVersion = scene.LayerVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -176,6 +207,8 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
                 DropForbiddenContacts(body);
             }
         }
+
+        _settled = true;
     }
 
     /// <summary>The world is going: each Rigidbody keeps its motion, and nothing keeps a body that goes with the world.</summary>
@@ -199,6 +232,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         _bodies.Clear();
         _colliders.Clear();
         RigidbodyVersion++;
+        _settled = false;
     }
 
     private static JMatrix Linear(Quaternion rotation, Vector3 scale)
@@ -254,6 +288,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         collider.Shapes.Clear();
         collider.Body = null;
         body.Colliders.Remove(collider);
+        _settled = false;
         if (body.Owner is null)
         {
             DestroyBody(body);

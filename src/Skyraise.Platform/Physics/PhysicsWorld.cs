@@ -52,7 +52,7 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         PairTable.Resize(_world);
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         var waker = new PhysicsWaker(_world);
-        Bodies = new PhysicsBodySync(_world, Layers, _contacts, waker);
+        Bodies = new PhysicsBodySync(scene, _world, Layers, _contacts, waker);
         _poses = new PhysicsPoses(_world, Bodies.Bodies, waker);
         _triggers = new PhysicsTriggers(_world, Layers, Bodies.Colliders);
         _queries = new PhysicsQueries(_world);
