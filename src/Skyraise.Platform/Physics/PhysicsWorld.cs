@@ -74,6 +74,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
 
     internal PhysicsBodySync Bodies { get; }
 
+    internal HullCache Hulls { get; } = new();
+
     internal bool IsDisposed => _disposed;
 
     /// <summary>The slots of Jitter2's collision-pair table, which its every step walks; -1 when they cannot be seen.</summary>
