@@ -30,6 +30,9 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
 
     private readonly List<Collider> _colliders = [];
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _statics = [];
+    private readonly List<PhysicsBody> _owned = [];
+    private readonly List<Collider> _triggers = [];
     private readonly List<ColliderShape> _shapeBuffer = [];
     private readonly List<Arbiter> _arbiters = [];
     private int _nextColliderId = 1;
@@ -42,7 +45,14 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
     /// <summary>The enabled colliders, in the order they were enabled.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    /// <summary>The static colliders' bodies, in the order of <see cref="Bodies"/>.</summary>
+    public IReadOnlyList<PhysicsBody> Statics => _statics;
+
+    /// <summary>The Rigidbodies' bodies, kinematic and dynamic, in the order of <see cref="Bodies"/>.</summary>
+    public IReadOnlyList<PhysicsBody> Owned => _owned;
+
+    /// <summary>The enabled colliders that are triggers, in the order of <see cref="Colliders"/>, as the last sync found them.</summary>
+    public IReadOnlyList<Collider> Triggers => _triggers;
 
     /// <summary>Changes whenever a Rigidbody gains or loses its body, which may change the Rigidbody a collider moves with.</summary>
     public int RigidbodyVersion { get; private set; }
@@ -79,6 +89,7 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
         jitter.SetMassInertia(owner.Mass);
         var body = new PhysicsBody(contacts, jitter, owner) { ShapesDirty = true };
         _bodies.Add(body);
+        _owned.Add(body);
         owner.Body = body;
         RigidbodyVersion++;
         _settled = false;
@@ -208,6 +219,16 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
             }
         }
 
+        // Whether a collider is a trigger only changes through its shapes, which unsettle the sync.
+        _triggers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].IsTrigger)
+            {
+                _triggers.Add(_colliders[i]);
+            }
+        }
+
         _settled = true;
     }
 
@@ -230,7 +251,10 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
         }
 
         _bodies.Clear();
+        _statics.Clear();
+        _owned.Clear();
         _colliders.Clear();
+        _triggers.Clear();
         RigidbodyVersion++;
         _settled = false;
     }
@@ -307,6 +331,7 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
         jitter.MotionType = MotionType.Static;
         var body = new PhysicsBody(contacts, jitter, owner: null);
         _bodies.Add(body);
+        _statics.Add(body);
         return body;
     }
 
@@ -315,6 +340,7 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
         body.Jitter.BeginCollide -= body.OnBeginCollide;
         world.Remove(body.Jitter);
         _bodies.Remove(body);
+        (body.Owner is null ? _statics : _owned).Remove(body);
     }
 
     /// <summary>

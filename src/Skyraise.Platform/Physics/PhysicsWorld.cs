@@ -53,10 +53,10 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         var waker = new PhysicsWaker(_world);
         Bodies = new PhysicsBodySync(scene, _world, Layers, _contacts, waker);
-        _poses = new PhysicsPoses(_world, Bodies.Bodies, waker);
-        _triggers = new PhysicsTriggers(_world, Layers, Bodies.Colliders);
+        _poses = new PhysicsPoses(_world, Bodies.Statics, Bodies.Owned, waker);
+        _triggers = new PhysicsTriggers(_world, Layers, Bodies.Triggers);
         _queries = new PhysicsQueries(_world);
-        _rest = new PhysicsRest(_world, Bodies.Bodies);
+        _rest = new PhysicsRest(_world, Bodies.Owned);
         scene.AddFixedStepHook(this);
     }
 
