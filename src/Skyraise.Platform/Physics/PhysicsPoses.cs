@@ -84,9 +84,8 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
             var pivot = owner.Transform;
             var position = pivot.Position;
             var rotation = pivot.Rotation;
-            Drive(body, position, rotation, deltaSeconds);
+            var target = Drive(body, position, rotation, deltaSeconds);
             var jitter = body.Jitter;
-            var target = position + Vector3.Transform(body.CenterOfMass, rotation);
             var shifted = (Vector3)jitter.Position != target;
             var turned = (Quaternion)jitter.Orientation != rotation;
             if (!shifted && !turned)
@@ -177,8 +176,8 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
         return axis * (angle / (sine * deltaSeconds));
     }
 
-    /// <summary>Gives a kinematic body the velocities that bring it to its transform by the end of the step.</summary>
-    private static void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaSeconds)
+    /// <summary>Gives a kinematic body the velocities that bring it to its transform by the end of the step; returns where its centre goes.</summary>
+    private static Vector3 Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaSeconds)
     {
         var jitter = body.Jitter;
         var target = position + Vector3.Transform(body.CenterOfMass, rotation);
@@ -188,13 +187,14 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
             body.Place(position, rotation);
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
-            return;
+            return target;
         }
 
         jitter.Velocity = travel / deltaSeconds;
         jitter.AngularVelocity = AngularVelocityBetween(jitter.Orientation, rotation, deltaSeconds);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        return target;
     }
 
     private void PushStatic(PhysicsBody body)
