@@ -45,10 +45,10 @@ internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLay
     /// <summary>The enabled colliders, in the order they were enabled.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>The static colliders' bodies, in the order of <see cref="Bodies"/>.</summary>
+    /// <summary>The static colliders' bodies, in the order they were made.</summary>
     public IReadOnlyList<PhysicsBody> Statics => _statics;
 
-    /// <summary>The Rigidbodies' bodies, kinematic and dynamic, in the order of <see cref="Bodies"/>.</summary>
+    /// <summary>The Rigidbodies' bodies, kinematic and dynamic, in the order they were made.</summary>
     public IReadOnlyList<PhysicsBody> Owned => _owned;
 
     /// <summary>The enabled colliders that are triggers, in the order of <see cref="Colliders"/>, as the last sync found them.</summary>
