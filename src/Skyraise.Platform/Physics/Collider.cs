@@ -21,6 +21,7 @@ public abstract class Collider : Component
     private PhysicsBodySync? _attachedFor;
     private int _attachedBodiesVersion;
     private int _attachedHierarchyVersion;
+    private bool _shapesDirty;
 
     private protected Collider()
     {
@@ -91,7 +92,18 @@ public abstract class Collider : Component
     /// <summary>The object's world scale its shapes were built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 
-    internal bool ShapesDirty { get; set; }
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value)
+            {
+                World?.Bodies.ColliderChanged();
+            }
+        }
+    }
 
     internal int SyncedLayer { get; set; }
 

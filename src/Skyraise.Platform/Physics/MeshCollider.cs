@@ -121,6 +121,8 @@ public sealed class MeshCollider : Collider
     /// <summary>A fresh copy of the hull (each body needs shapes of its own), sharing the vertices and mass of the one worked out first.</summary>
     private RigidBodyShape CachedHull(ReadOnlySpan<Vector3> vertices, out JVector shift)
     {
+        var shared = _mesh is not null ? World?.Hulls : null;
+        _hull ??= shared?.Find(_mesh!, vertices);
         if (_hull is not null)
         {
             shift = JVector.Zero;
@@ -131,6 +133,7 @@ public sealed class MeshCollider : Collider
         if (shape is PointCloudShape hull)
         {
             _hull = hull;
+            shared?.Keep(_mesh!, vertices, hull);
             return hull.Clone();
         }
 

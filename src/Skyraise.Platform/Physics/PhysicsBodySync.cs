@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Skyraise.Platform.SceneGraph;
 using JitterWorld = Jitter2.World;
 
 namespace Skyraise.Platform.Physics;
@@ -11,8 +12,14 @@ namespace Skyraise.Platform.Physics;
 /// body of its own. Colliders added, removed, changed, rescaled or moved to another Rigidbody
 /// get their body's shapes rebuilt before the next step or query, and a layer change drops the
 /// contacts the matrix no longer allows.
+/// <para>
+/// It runs before every step and every query, and nearly always finds nothing to do: once it has
+/// found everything in line it stays settled, and leaves its walk out, until one of its colliders or
+/// bodies comes, goes or changes, or the scene moves an object to another parent, scale or layer,
+/// or the layer matrix changes.
+/// </para>
 /// </summary>
-internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, PhysicsContacts contacts, PhysicsWaker waker)
+internal sealed class PhysicsBodySync(Scene scene, JitterWorld world, PhysicsLayers layers, PhysicsContacts contacts, PhysicsWaker waker)
 {
     // Unity's default material grips at 0.6; Jitter2's 0.2 would let debris skate far from where it lands.
     private const float Friction = 0.6f;
@@ -23,15 +30,29 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
 
     private readonly List<Collider> _colliders = [];
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _statics = [];
+    private readonly List<PhysicsBody> _owned = [];
+    private readonly List<Collider> _triggers = [];
     private readonly List<ColliderShape> _shapeBuffer = [];
     private readonly List<Arbiter> _arbiters = [];
     private int _nextColliderId = 1;
     private int _seenLayersVersion;
+    private bool _settled;
+    private int _seenHierarchyVersion;
+    private int _seenScaleVersion;
+    private int _seenLayerVersion;
 
     /// <summary>The enabled colliders, in the order they were enabled.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    /// <summary>The static colliders' bodies, in the order they were made.</summary>
+    public IReadOnlyList<PhysicsBody> Statics => _statics;
+
+    /// <summary>The Rigidbodies' bodies, kinematic and dynamic, in the order they were made.</summary>
+    public IReadOnlyList<PhysicsBody> Owned => _owned;
+
+    /// <summary>The enabled colliders that are triggers, in the order of <see cref="Colliders"/>, as the last sync found them.</summary>
+    public IReadOnlyList<Collider> Triggers => _triggers;
 
     /// <summary>Changes whenever a Rigidbody gains or loses its body, which may change the Rigidbody a collider moves with.</summary>
     public int RigidbodyVersion { get; private set; }
@@ -46,12 +67,14 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         collider.Body = null;
         collider.ShapesDirty = false;
         _colliders.Add(collider);
+        _settled = false;
     }
 
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
         Detach(collider);
+        _settled = false;
     }
 
     public void Add(Rigidbody owner)
@@ -66,8 +89,10 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         jitter.SetMassInertia(owner.Mass);
         var body = new PhysicsBody(contacts, jitter, owner) { ShapesDirty = true };
         _bodies.Add(body);
+        _owned.Add(body);
         owner.Body = body;
         RigidbodyVersion++;
+        _settled = false;
         body.Place(owner.Transform.Position, owner.Transform.Rotation);
         jitter.Velocity = velocity;
         jitter.AngularVelocity = angularVelocity;
@@ -83,6 +108,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         owner.KeepMotion(body.Jitter.Velocity, body.Jitter.AngularVelocity);
         owner.Body = null;
         RigidbodyVersion++;
+        _settled = false;
 
         // Its colliders are found again at the next step or query, as static ones or on a Rigidbody further up.
         foreach (var collider in body.Colliders)
@@ -113,15 +139,31 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
             {
                 // The shapes it may carry differ between the two kinds.
                 body.ShapesDirty = true;
+                _settled = false;
             }
         }
 
         ApplyMass(body);
     }
 
+    /// <summary>A collider's shapes must be built again: the next sync walks everything.</summary>
+    public void ColliderChanged() => _settled = false;
+
     /// <summary>Brings the world's bodies and shapes in line with the scene's colliders and Rigidbodies.</summary>
     public void Sync()
     {
+        if (_settled && scene.HierarchyVersion == _seenHierarchyVersion && scene.ScaleVersion == _seenScaleVersion
+            && scene.LayerVersion == _seenLayerVersion && layers.Version == _seenLayersVersion)
+        {
+            return;
+        }
+
+        // Read first: whatever changes them while the walk runs is seen by the next one. Unsettled
+        // until the walk is through, so one that throws is walked again.
+        _settled = false;
+        _seenHierarchyVersion = scene.HierarchyVersion;
+        _seenScaleVersion = scene.ScaleVersion;
+        _seenLayerVersion = scene.LayerVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -176,6 +218,18 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
                 DropForbiddenContacts(body);
             }
         }
+
+        // Whether a collider is a trigger only changes through its shapes, which unsettle the sync.
+        _triggers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].IsTrigger)
+            {
+                _triggers.Add(_colliders[i]);
+            }
+        }
+
+        _settled = true;
     }
 
     /// <summary>The world is going: each Rigidbody keeps its motion, and nothing keeps a body that goes with the world.</summary>
@@ -197,8 +251,12 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         }
 
         _bodies.Clear();
+        _statics.Clear();
+        _owned.Clear();
         _colliders.Clear();
+        _triggers.Clear();
         RigidbodyVersion++;
+        _settled = false;
     }
 
     private static JMatrix Linear(Quaternion rotation, Vector3 scale)
@@ -254,6 +312,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         collider.Shapes.Clear();
         collider.Body = null;
         body.Colliders.Remove(collider);
+        _settled = false;
         if (body.Owner is null)
         {
             DestroyBody(body);
@@ -272,6 +331,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         jitter.MotionType = MotionType.Static;
         var body = new PhysicsBody(contacts, jitter, owner: null);
         _bodies.Add(body);
+        _statics.Add(body);
         return body;
     }
 
@@ -280,6 +340,7 @@ internal sealed class PhysicsBodySync(JitterWorld world, PhysicsLayers layers, P
         body.Jitter.BeginCollide -= body.OnBeginCollide;
         world.Remove(body.Jitter);
         _bodies.Remove(body);
+        (body.Owner is null ? _statics : _owned).Remove(body);
     }
 
     /// <summary>

@@ -9,24 +9,22 @@ namespace Skyraise.Platform.Physics;
 /// are teleported, kinematic bodies get the velocity that carries them to their transform, and
 /// gravity and forces are spent. After it: dynamic bodies' poses are written to their transforms.
 /// </summary>
-internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody> bodies, PhysicsWaker waker)
+internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody> statics, IReadOnlyList<PhysicsBody> owned, PhysicsWaker waker)
 {
     // A kinematic body that has to cover more than this in one step to reach its transform was put
     // somewhere, not driven there: it jumps instead of sweeping everything in between aside.
     private const float KinematicJumpDistance = 1f;
 
-    /// <summary>The scene into the world, for a step of <paramref name="deltaSeconds"/> under <paramref name="gravity"/>.</summary>
+    /// <summary>
+    /// The Rigidbodies into the world, for a step of <paramref name="deltaSeconds"/> under
+    /// <paramref name="gravity"/>; the static colliders have been brought in by <see cref="PushStatics"/> just before.
+    /// </summary>
     public void Push(Vector3 gravity, float deltaSeconds)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < owned.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Owner is not { } owner)
-            {
-                PushStatic(body);
-                continue;
-            }
-
+            var body = owned[i];
+            var owner = body.Owner!;
             var pivot = owner.Transform;
             var position = pivot.Position;
             var rotation = pivot.Rotation;
@@ -61,12 +59,9 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
     /// <summary>Only the static colliders into the world, so a query between steps finds them where the game put them.</summary>
     public void PushStatics()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < statics.Count; i++)
         {
-            if (bodies[i].Owner is null)
-            {
-                PushStatic(bodies[i]);
-            }
+            PushStatic(statics[i]);
         }
     }
 
@@ -78,9 +73,9 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
     public void PlaceKinematic(float deltaSeconds)
     {
         var moved = false;
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < owned.Count; i++)
         {
-            var body = bodies[i];
+            var body = owned[i];
             if (body.Owner is not { IsKinematic: true } owner)
             {
                 continue;
@@ -89,9 +84,8 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
             var pivot = owner.Transform;
             var position = pivot.Position;
             var rotation = pivot.Rotation;
-            Drive(body, position, rotation, deltaSeconds);
+            var target = Drive(body, position, rotation, deltaSeconds);
             var jitter = body.Jitter;
-            var target = position + Vector3.Transform(body.CenterOfMass, rotation);
             var shifted = (Vector3)jitter.Position != target;
             var turned = (Quaternion)jitter.Orientation != rotation;
             if (!shifted && !turned)
@@ -133,9 +127,9 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
     /// <summary>The world into the scene: every awake dynamic body's pose onto its transform.</summary>
     public void Pull()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < owned.Count; i++)
         {
-            var body = bodies[i];
+            var body = owned[i];
             if (body.Owner is not { IsKinematic: false } owner)
             {
                 continue;
@@ -182,8 +176,8 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
         return axis * (angle / (sine * deltaSeconds));
     }
 
-    /// <summary>Gives a kinematic body the velocities that bring it to its transform by the end of the step.</summary>
-    private static void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaSeconds)
+    /// <summary>Gives a kinematic body the velocities that bring it to its transform by the end of the step; returns where its centre goes.</summary>
+    private static Vector3 Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaSeconds)
     {
         var jitter = body.Jitter;
         var target = position + Vector3.Transform(body.CenterOfMass, rotation);
@@ -193,13 +187,14 @@ internal sealed class PhysicsPoses(JitterWorld world, IReadOnlyList<PhysicsBody>
             body.Place(position, rotation);
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
-            return;
+            return target;
         }
 
         jitter.Velocity = travel / deltaSeconds;
         jitter.AngularVelocity = AngularVelocityBetween(jitter.Orientation, rotation, deltaSeconds);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        return target;
     }
 
     private void PushStatic(PhysicsBody body)

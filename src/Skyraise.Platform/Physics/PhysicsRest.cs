@@ -18,7 +18,7 @@ namespace Skyraise.Platform.Physics;
 /// times the farthest corner of each shape, so a doubt always steps.
 /// </para>
 /// </summary>
-internal sealed class PhysicsRest(JitterWorld world, IReadOnlyList<PhysicsBody> bodies)
+internal sealed class PhysicsRest(JitterWorld world, IReadOnlyList<PhysicsBody> owned)
 {
     private readonly List<PhysicsBody> _sleepers = [];
 
@@ -26,9 +26,9 @@ internal sealed class PhysicsRest(JitterWorld world, IReadOnlyList<PhysicsBody> 
     public bool NothingToSimulate()
     {
         _sleepers.Clear();
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < owned.Count; i++)
         {
-            var body = bodies[i];
+            var body = owned[i];
             if (body.Owner is not { IsKinematic: false } owner)
             {
                 continue;
@@ -45,11 +45,11 @@ internal sealed class PhysicsRest(JitterWorld world, IReadOnlyList<PhysicsBody> 
         }
 
         var still = true;
-        for (var i = 0; i < bodies.Count && still; i++)
+        for (var i = 0; i < owned.Count && still; i++)
         {
-            if (bodies[i].Owner is { IsKinematic: true } && _sleepers.Count > 0)
+            if (owned[i].Owner is { IsKinematic: true } && _sleepers.Count > 0)
             {
-                still = !ReachesASleeper(bodies[i]);
+                still = !ReachesASleeper(owned[i]);
             }
         }
 

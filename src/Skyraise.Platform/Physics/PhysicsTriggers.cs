@@ -9,7 +9,7 @@ namespace Skyraise.Platform.Physics;
 /// lies around them; a pair that overlaps now and did not after the previous step is handed to
 /// the <see cref="ITriggerListener"/>s of both sides.
 /// </summary>
-internal sealed class PhysicsTriggers(JitterWorld world, PhysicsLayers layers, IReadOnlyList<Collider> colliders)
+internal sealed class PhysicsTriggers(JitterWorld world, PhysicsLayers layers, IReadOnlyList<Collider> triggers)
 {
     private readonly List<IDynamicTreeProxy> _proxies = [];
     private readonly List<PendingTrigger> _pending = [];
@@ -25,9 +25,9 @@ internal sealed class PhysicsTriggers(JitterWorld world, PhysicsLayers layers, I
     {
         (_previousPairs, _pairs) = (_pairs, _previousPairs);
         _pairs.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < triggers.Count; i++)
         {
-            var trigger = colliders[i];
+            var trigger = triggers[i];
             if (!trigger.IsTrigger || trigger.Body is not { } triggerBody)
             {
                 continue;

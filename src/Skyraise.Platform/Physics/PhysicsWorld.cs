@@ -52,11 +52,11 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
         PairTable.Resize(_world);
         _world.BroadPhaseFilter = new ContactFilter(Layers);
         var waker = new PhysicsWaker(_world);
-        Bodies = new PhysicsBodySync(_world, Layers, _contacts, waker);
-        _poses = new PhysicsPoses(_world, Bodies.Bodies, waker);
-        _triggers = new PhysicsTriggers(_world, Layers, Bodies.Colliders);
+        Bodies = new PhysicsBodySync(scene, _world, Layers, _contacts, waker);
+        _poses = new PhysicsPoses(_world, Bodies.Statics, Bodies.Owned, waker);
+        _triggers = new PhysicsTriggers(_world, Layers, Bodies.Triggers);
         _queries = new PhysicsQueries(_world);
-        _rest = new PhysicsRest(_world, Bodies.Bodies);
+        _rest = new PhysicsRest(_world, Bodies.Owned);
         scene.AddFixedStepHook(this);
     }
 
@@ -73,6 +73,8 @@ public sealed class PhysicsWorld : IFixedStepHook, IDisposable
     }
 
     internal PhysicsBodySync Bodies { get; }
+
+    internal HullCache Hulls { get; } = new();
 
     internal bool IsDisposed => _disposed;
 

@@ -43,7 +43,11 @@ public sealed class GameObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, LayerCount);
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Scene.LayerChanged();
+            }
         }
     }
 

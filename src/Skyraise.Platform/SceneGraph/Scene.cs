@@ -294,6 +294,16 @@ public sealed class Scene
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Changes whenever an object's local scale is set: with <see cref="HierarchyVersion"/>, every world scale can be kept while both read the same.</summary>
+    internal int ScaleVersion { get; private set; }
+
+    internal void ScaleChanged() => ScaleVersion++;
+
+    /// <summary>Changes whenever an object of the scene moves to another layer.</summary>
+    internal int LayerVersion { get; private set; }
+
+    internal void LayerChanged() => LayerVersion++;
+
     /// <summary>
     /// Changes whenever an object of the scene is switched on or off in the hierarchy, or moved
     /// under another parent: what hangs only on which objects are shown, and under what, can be

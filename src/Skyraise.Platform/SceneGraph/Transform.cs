@@ -75,6 +75,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
+            GameObject.Scene.ScaleChanged();
             MarkDirty();
         }
     }

@@ -69,6 +69,41 @@ public sealed class QueryTests
         }
     }
 
+    [Fact]
+    public void ConvexCollidersOfOneMeshEachGetTheHullOfTheVerticesTheyHold()
+    {
+        using var physics = new PhysicsScene();
+        var mesh = Mesh.Box(Vector3.One);
+        Convex(physics, mesh, Vector3.Zero, "first");
+        Convex(physics, mesh, new Vector3(10f, 0f, 0f), "copy");
+        var grown = Convex(physics, mesh, new Vector3(20f, 0f, 0f), "grown");
+        Convex(physics, mesh, new Vector3(30f, 0f, 0f), "after");
+
+        // Changed in place before its shapes are first built, which is when they are read.
+        var vertices = grown.Vertices!;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] *= 4f;
+        }
+
+        Assert.Equal(["first"], Names(Query(physics, new Vector3(0.45f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers)));
+        Assert.Equal(["copy"], Names(Query(physics, new Vector3(10.45f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers)));
+        Assert.Empty(Query(physics, new Vector3(10.8f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers));
+        Assert.Equal(["grown"], Names(Query(physics, new Vector3(21.8f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers)));
+        Assert.Equal(["after"], Names(Query(physics, new Vector3(30.45f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers)));
+        Assert.Empty(Query(physics, new Vector3(30.8f, 0f, 0f), 0.1f, PhysicsLayers.AllLayers));
+    }
+
+    private static MeshCollider Convex(PhysicsScene physics, Mesh mesh, Vector3 position, string name)
+    {
+        var solid = physics.Scene.CreateObject(name);
+        solid.Transform.Position = position;
+        var collider = solid.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        collider.Convex = true;
+        return collider;
+    }
+
     private static List<Collider> Query(PhysicsScene physics, Vector3 centre, float radius, int mask)
     {
         var found = new List<Collider>();

@@ -8,16 +8,24 @@ public sealed class TriggerTests
     private const int DoorLayer = 5;
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void ABodyFallingThroughATriggerIsHeardOnceOnEachSideAndNotStopped(bool layersIgnored, int notices)
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 1)]
+    public void ABodyFallingThroughATriggerIsHeardOnceOnEachSideAndNotStopped(bool layersIgnored, bool madeTriggerLate, int notices)
     {
         using var physics = new PhysicsScene();
         physics.Ground();
         var door = physics.Box(new Vector3(0f, 3f, 0f), layer: DoorLayer, dynamic: false, name: "Door", size: 2f);
-        door.IsTrigger = true;
+        door.IsTrigger = !madeTriggerLate;
         var doorLog = door.GameObject.AddComponent<ContactLog>();
         var visitor = physics.Box(new Vector3(0f, 6f, 0f), name: "Visitor");
+        if (madeTriggerLate)
+        {
+            // Solid through a few steps first, while the visitor is still above it.
+            physics.Run(0.1f);
+            door.IsTrigger = true;
+        }
+
         var visitorLog = visitor.GameObject.AddComponent<ContactLog>();
         if (layersIgnored)
         {
