@@ -100,6 +100,14 @@ public sealed partial class Module : Component, ICollisionListener
 
     protected override void Update()
     {
+        // Short of complete a module is in no one's queue (only one that fell complete lands in
+        // it), hiding it does nothing and it is not put away: there is nothing to check, and its
+        // position, read on every frame of the building's turn, would be worked out for nothing.
+        if (Fill < 1f)
+        {
+            return;
+        }
+
         if (Bulldozer.Instance is { } bulldozer && Transform.Position.Y + 3f < bulldozer.Transform.Position.Y)
         {
             bulldozer.RemoveTarget(this);
