@@ -365,6 +365,12 @@ public sealed partial class Module : Component, ICollisionListener
 
     private void SetBlendAlpha(float value)
     {
+        // The flash is only ever drawn: where no window shows the scene, its materials are left as they are.
+        if (!Scene.Drawn)
+        {
+            return;
+        }
+
         var materials = GetMyRenderer().Materials;
         for (var i = 0; i < materials.Length; i++)
         {
