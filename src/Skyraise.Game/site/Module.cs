@@ -347,8 +347,9 @@ public sealed partial class Module : Component, ICollisionListener
 
     private void SetMaskHeight()
     {
-        // A module without a renderer (a bare one in a test scene) has nothing to mask.
-        if (GetMyRenderer() is not { } renderer)
+        // A module without a renderer (a bare one in a test scene) has nothing to mask, and where
+        // no window shows the scene the mask, only ever drawn, is left as it is.
+        if (GetMyRenderer() is not { } renderer || !Scene.Drawn)
         {
             return;
         }

@@ -48,17 +48,21 @@ public sealed class ModuleTests
         Assert.Equal(1, built);
     }
 
-    /// <summary>A build step flashes the module white at once where a window shows it; with none, its materials are left alone.</summary>
+    /// <summary>
+    /// A build step flashes the module white at once and draws it up to its new fill where a window
+    /// shows it; with none, its materials are left alone.
+    /// </summary>
     [Theory]
-    [InlineData(true, MaterialProperties.FullFlash)]
-    [InlineData(false, 0f)]
-    public void ABuildStepFlashesTheModuleOnlyWhereTheSceneIsDrawn(bool drawn, float flash)
+    [InlineData(true, MaterialProperties.FullFlash, 3.5f + 0.1f * 3f)]
+    [InlineData(false, 0f, 0f)]
+    public void ABuildStepFlashesAndMasksTheModuleOnlyWhereTheSceneIsDrawn(bool drawn, float flash, float mask)
     {
         var (site, module) = ModuleWithShareOf100(new Vector3(3f, 5f, -4f), drawn);
         using var _ = site;
 
         module.AddProgress(10);
-        Assert.Equal(flash, module.GetMyRenderer().Materials[0].GetFloat(MaterialProperties.BlendAlpha));
+        var material = module.GetMyRenderer().Materials[0];
+        Assert.Equal((flash, mask), (material.GetFloat(MaterialProperties.BlendAlpha), material.GetFloat(MaterialProperties.MaskHeight)));
     }
 
     [Fact]
