@@ -36,7 +36,7 @@ internal sealed class PlayedRun : IDisposable
         Directory.CreateDirectory(folder);
         var log = new QuietLog();
         var services = RuntimeServices.ForFolder(new DataFolder(folder), log, HeadlessRun.DefaultSeed);
-        var host = GameHost.Start(services, AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log));
+        var host = GameHost.Start(services, AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log), drawn: false);
         var loop = new PlayLoop(host, ads: null);
         loop.Input = new Autoplayer(host, loop.Ui, adRate: 0, HeadlessRun.DefaultSeed, ads: null, policy);
         return new PlayedRun(folder, loop);

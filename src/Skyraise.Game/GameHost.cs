@@ -39,11 +39,12 @@ public sealed class GameHost
 
     /// <param name="realTime">The clock the autosave counts on; the machine's own unless a test brings one.</param>
     /// <param name="tuning">The balance to play with; the game's own defaults unless a designer brings a tuning file.</param>
-    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null, TimeProvider? realTime = null, Tuning? tuning = null)
+    /// <param name="drawn">False for a run that no window shows: it plays the same, without what only the picture needs.</param>
+    public static GameHost Start(RuntimeServices services, AdsSettings? ads = null, TimeProvider? realTime = null, Tuning? tuning = null, bool drawn = true)
     {
         GameSession.Begin(services);
         Storage.Formulas.Use(tuning ?? Tuning.Defaults);
-        var scene = new Scene();
+        var scene = new Scene { Drawn = drawn };
         GameScene.Build(scene, ads ?? AdsSettings.None);
 
         // All three wake inside the build and live as long as the scene.

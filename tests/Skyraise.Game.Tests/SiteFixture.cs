@@ -12,13 +12,13 @@ namespace Skyraise.Game.Tests;
 /// </summary>
 internal sealed class SiteFixture : IDisposable
 {
-    private SiteFixture(MemoryPreferenceStore prefs, string folder)
+    private SiteFixture(MemoryPreferenceStore prefs, string folder, bool drawn)
     {
         Prefs = prefs;
         Folder = new DataFolder(folder);
         Services = new RuntimeServices(Log, new GlobalRandom(7), prefs, Folder, new ManualWallClock());
         GameSession.Begin(Services);
-        Scene = new Scene();
+        Scene = new Scene { Drawn = drawn };
     }
 
     public MemoryLog Log { get; } = new();
@@ -38,19 +38,20 @@ internal sealed class SiteFixture : IDisposable
     public BoostersController Boosters { get; private set; } = null!;
 
     /// <summary>A fresh session over a store that <paramref name="store"/> may fill first, before anything reads it.</summary>
-    public static SiteFixture Empty(Action<MemoryPreferenceStore>? store = null)
+    /// <param name="drawn">False for a scene no window shows, as a headless run makes it.</param>
+    public static SiteFixture Empty(Action<MemoryPreferenceStore>? store = null, bool drawn = true)
     {
         var prefs = new MemoryPreferenceStore();
         store?.Invoke(prefs);
         var folder = Path.Combine(Path.GetTempPath(), "skyraise-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        return new SiteFixture(prefs, folder);
+        return new SiteFixture(prefs, folder, drawn);
     }
 
     /// <summary>A location whose upgrade records are the new-location defaults; floor 8, built first, is shown.</summary>
-    public static SiteFixture Location(int mapIndex = 0, int floors = Level.FloorCount, int modulesPerFloor = 2, Action<MemoryPreferenceStore>? store = null)
+    public static SiteFixture Location(int mapIndex = 0, int floors = Level.FloorCount, int modulesPerFloor = 2, Action<MemoryPreferenceStore>? store = null, bool drawn = true)
     {
-        var site = Empty(store);
+        var site = Empty(store, drawn);
         site.Economy = site.Scene.CreateObject("Economy").AddComponent<Economy>();
         site.Boosters = site.Scene.CreateObject("Boosters").AddComponent<BoostersController>();
         site.Level = site.BuildLevel(mapIndex, floors, modulesPerFloor);

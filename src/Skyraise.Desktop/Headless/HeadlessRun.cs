@@ -55,7 +55,7 @@ internal static class HeadlessRun
         // The ads' revenue has a source of its own, apart from the game's and the player's.
         var network = autoplay && adRate > 0 ? new SimulatedAdNetwork(log, revenue: SimulatedAdNetwork.RandomRevenue(new Random(~seed))) : null;
         var services = RuntimeServices.ForFolder(folder, log, seed) with { MainThread = mainThread, Http = http, Ads = network };
-        var host = GameHost.Start(services, ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log), tuning: options.Tuning?.Tuning);
+        var host = GameHost.Start(services, ads ?? AdsSettings.Load(DesktopOptions.AdsSettingsBeside, log), tuning: options.Tuning?.Tuning, drawn: false);
         var loop = new PlayLoop(host, network);
         var player = autoplay ? new Autoplayer(host, loop.Ui, adRate, seed, network, policy) : null;
         loop.Input = player;

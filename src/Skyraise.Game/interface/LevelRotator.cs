@@ -13,6 +13,9 @@ public sealed class LevelRotator : Component
     private bool _canRotate;
     private float _rotationDirection;
     private Vector3 _startRotation;
+    private bool _stepKnown;
+    private float _stepYaw;
+    private Quaternion _step;
 
     protected override void Start()
     {
@@ -28,7 +31,17 @@ public sealed class LevelRotator : Component
     {
         if (_canRotate)
         {
-            Transform.Rotate(new Vector3(0f, -(_rotationDirection * _rotationSpeed / 3f) * Scene.Time.DeltaTime, 0f));
+            // The same turn as Transform.Rotate gives, with the step's rotation kept: between drags
+            // and changes of the frame's length the spin turns by the very same angle every frame.
+            var yaw = -(_rotationDirection * _rotationSpeed / 3f) * Scene.Time.DeltaTime;
+            if (!_stepKnown || BitConverter.SingleToInt32Bits(yaw) != BitConverter.SingleToInt32Bits(_stepYaw))
+            {
+                _step = Rotations.Euler(new Vector3(0f, yaw, 0f));
+                _stepYaw = yaw;
+                _stepKnown = true;
+            }
+
+            Transform.LocalRotation = Transform.LocalRotation * _step;
         }
     }
 

@@ -100,6 +100,14 @@ public sealed partial class Module : Component, ICollisionListener
 
     protected override void Update()
     {
+        // Short of complete a module is in no one's queue (only one that fell complete lands in
+        // it), hiding it does nothing and it is not put away: there is nothing to check, and its
+        // position, read on every frame of the building's turn, would be worked out for nothing.
+        if (Fill < 1f)
+        {
+            return;
+        }
+
         if (Bulldozer.Instance is { } bulldozer && Transform.Position.Y + 3f < bulldozer.Transform.Position.Y)
         {
             bulldozer.RemoveTarget(this);
@@ -339,8 +347,9 @@ public sealed partial class Module : Component, ICollisionListener
 
     private void SetMaskHeight()
     {
-        // A module without a renderer (a bare one in a test scene) has nothing to mask.
-        if (GetMyRenderer() is not { } renderer)
+        // A module without a renderer (a bare one in a test scene) has nothing to mask, and where
+        // no window shows the scene the mask, only ever drawn, is left as it is.
+        if (GetMyRenderer() is not { } renderer || !Scene.Drawn)
         {
             return;
         }
@@ -357,6 +366,12 @@ public sealed partial class Module : Component, ICollisionListener
 
     private void SetBlendAlpha(float value)
     {
+        // The flash is only ever drawn: where no window shows the scene, its materials are left as they are.
+        if (!Scene.Drawn)
+        {
+            return;
+        }
+
         var materials = GetMyRenderer().Materials;
         for (var i = 0; i < materials.Length; i++)
         {

@@ -19,6 +19,10 @@ namespace Skyraise.Platform.Rendering;
 /// Like the fireworks on the site, an effect is switched on by activating its object: with
 /// <see cref="PlayOnEnable"/> it plays on every enable, and disabling stops and clears it.
 /// </para>
+/// <para>
+/// In a scene that nothing draws (<see cref="Scene.Drawn"/> false) an effect emits nothing and is
+/// not stepped, so no particle is ever in the air there.
+/// </para>
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -108,6 +112,16 @@ public sealed class ParticleEffect : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _alive = 0;
 
+    // Particles are there to be drawn, and they draw on a generator of their own: in a scene that
+    // nothing draws, every frame of them would be work thrown away.
+    protected override void Awake()
+    {
+        if (!Scene.Drawn)
+        {
+            LeaveUpdates();
+        }
+    }
+
     protected override void OnEnable()
     {
         if (PlayOnEnable)
@@ -184,7 +198,7 @@ public sealed class ParticleEffect : Component
 
     private void Emit(int count)
     {
-        if (count <= 0 || Lifetime <= 0f)
+        if (count <= 0 || Lifetime <= 0f || !Scene.Drawn)
         {
             return;
         }

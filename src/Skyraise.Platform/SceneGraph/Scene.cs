@@ -46,6 +46,12 @@ public sealed class Scene
 
     public FrameTime Time { get; } = new();
 
+    /// <summary>
+    /// Whether a front end draws this scene. A run with no window says so as it makes the scene:
+    /// what only shows on screen, such as particle effects, is then not simulated.
+    /// </summary>
+    public bool Drawn { get; init; } = true;
+
     /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 

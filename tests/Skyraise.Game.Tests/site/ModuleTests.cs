@@ -8,9 +8,9 @@ namespace Skyraise.Game.Tests;
 /// <summary>One module on a level whose floor needs 5,000 over 50 modules, so each module's share is exactly 100.</summary>
 public sealed class ModuleTests
 {
-    private static (SiteFixture Site, Module Module) ModuleWithShareOf100(Vector3 position)
+    private static (SiteFixture Site, Module Module) ModuleWithShareOf100(Vector3 position, bool drawn = true)
     {
-        var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 1);
+        var site = SiteFixture.Location(floors: Level.FloorCount, modulesPerFloor: 1, drawn: drawn);
         Storage.Saves.Level.Value = 4;
         site.Level.Floors[4].FloorObject.SetActive(true);
         var part = site.Scene.CreateObject("Wall", site.Level.Floors[4].FloorObject.Transform);
@@ -46,6 +46,23 @@ public sealed class ModuleTests
         Assert.Equal(5.0, Storage.Saves.Progress.Value);
         Assert.Equal(1f, module.Fill);
         Assert.Equal(1, built);
+    }
+
+    /// <summary>
+    /// A build step flashes the module white at once and draws it up to its new fill where a window
+    /// shows it; with none, its materials are left alone.
+    /// </summary>
+    [Theory]
+    [InlineData(true, MaterialProperties.FullFlash, 3.5f + 0.1f * 3f)]
+    [InlineData(false, 0f, 0f)]
+    public void ABuildStepFlashesAndMasksTheModuleOnlyWhereTheSceneIsDrawn(bool drawn, float flash, float mask)
+    {
+        var (site, module) = ModuleWithShareOf100(new Vector3(3f, 5f, -4f), drawn);
+        using var _ = site;
+
+        module.AddProgress(10);
+        var material = module.GetMyRenderer().Materials[0];
+        Assert.Equal((flash, mask), (material.GetFloat(MaterialProperties.BlendAlpha), material.GetFloat(MaterialProperties.MaskHeight)));
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace Skyraise.Platform.Tests.Rendering;
 public class ParticleEffectTests
 {
     /// <summary>An effect set up on an inactive object, so nothing plays before the settings are in.</summary>
-    private static (HeadlessHost Host, ParticleEffect Effect) Fireworks(Action<ParticleEffect> setUp, float frameSeconds = 0.25f)
+    private static (HeadlessHost Host, ParticleEffect Effect) Fireworks(Action<ParticleEffect> setUp, float frameSeconds = 0.25f, bool drawn = true)
     {
-        var scene = new Scene();
+        var scene = new Scene { Drawn = drawn };
         var host = new HeadlessHost(scene, frameSeconds);
         var obj = scene.CreateObject("Fireworks");
         obj.SetActive(false);
@@ -48,6 +48,22 @@ public class ParticleEffectTests
         host.StepFrames(4);
         Assert.False(effect.IsAlive);
         Assert.Equal(0, effect.ParticleCount);
+    }
+
+    /// <summary>With no window on the scene, the same effect puts nothing in the air and its cycle does not run.</summary>
+    [Theory]
+    [InlineData(true, 5 + 6, 0.75f)]
+    [InlineData(false, 0, 0f)]
+    public void AnEffectInASceneNothingDrawsIsNeitherEmittedNorStepped(bool drawn, int particles, float cycleTime)
+    {
+        var (host, effect) = Fireworks(e =>
+        {
+            e.BurstCount = 5;
+            e.Rate = 8f;
+        }, drawn: drawn);
+
+        host.StepFrames(3);
+        Assert.Equal((particles, cycleTime), (effect.ParticleCount, effect.Time));
     }
 
     [Fact]
