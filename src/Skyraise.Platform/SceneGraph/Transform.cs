@@ -20,6 +20,11 @@ public sealed class Transform
     // after its parent), which lets MarkDirty stop at the first dirty node it meets.
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
+
+    // The local matrix is kept apart from the world one: when the building turns, every transform
+    // on it is dirtied through its parent while its own position, rotation and scale stay the same.
+    private bool _localStale = true;
+    private Matrix4x4 _local;
     private Matrix4x4 _worldToLocal;
 
     // The inverse is asked for far less often than the pose (a turning building dirties every
@@ -55,7 +60,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -65,7 +70,7 @@ public sealed class Transform
         set
         {
             _localRotation = CheckedRotation(value);
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -75,7 +80,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -241,6 +246,8 @@ public sealed class Transform
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
                 _localScale = SafeDivide(scale, parent.LossyScale);
             }
+
+            _localStale = true;
         }
 
         MarkDirty();
@@ -329,6 +336,12 @@ public sealed class Transform
         }
     }
 
+    private void MarkLocalDirty()
+    {
+        _localStale = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (_dirty)
@@ -356,17 +369,22 @@ public sealed class Transform
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-        local.Translation = _localPosition;
+        if (_localStale)
+        {
+            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            _local.Translation = _localPosition;
+            _localStale = false;
+        }
+
         if (_parent is null)
         {
-            _localToWorld = local;
+            _localToWorld = _local;
             _rotation = _localRotation;
         }
         else
         {
             _parent.Refresh();
-            _localToWorld = local * _parent._localToWorld;
+            _localToWorld = _local * _parent._localToWorld;
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
         }
 
