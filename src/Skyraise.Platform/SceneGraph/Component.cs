@@ -20,6 +20,10 @@ namespace Skyraise.Platform.SceneGraph;
 public abstract class Component
 {
     private GameObject? _gameObject;
+
+    // An object keeps its transform for life, so the component keeps it too: read from behaviours
+    // all over, it is one load instead of two.
+    private Transform? _transform;
     // The component's running tasks are chained through the tasks themselves, newest last: a
     // list would grow (and allocate) whenever a builder has one task more on at once than before.
     private TaskRun? _lastTask;
@@ -32,7 +36,7 @@ public abstract class Component
     // apart, so the read itself stays small enough to be inlined.
     public GameObject GameObject => _gameObject ?? NotAdded();
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private GameObject NotAdded() =>
@@ -207,6 +211,7 @@ public abstract class Component
         }
 
         _gameObject = gameObject;
+        _transform = gameObject.Transform;
         TypeInfo = typeInfo;
     }
 
