@@ -21,9 +21,10 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    // An object keeps its transform for life, so the component keeps it too: read from behaviours
-    // all over, it is one load instead of two.
+    // An object keeps its transform and its scene for life, so the component keeps them too: read
+    // from behaviours all over, each is one load instead of two.
     private Transform? _transform;
+    private Scene? _scene;
     // The component's running tasks are chained through the tasks themselves, newest last: a
     // list would grow (and allocate) whenever a builder has one task more on at once than before.
     private TaskRun? _lastTask;
@@ -42,7 +43,7 @@ public abstract class Component
     private GameObject NotAdded() =>
         throw new InvalidOperationException($"This {GetType().Name} has not been added to an object; use GameObject.AddComponent.");
 
-    public Scene Scene => GameObject.Scene;
+    public Scene Scene => _scene ?? GameObject.Scene;
 
     /// <summary>The behaviour's own switch; on an active object, turning it off calls OnDisable and stops the frame callbacks, not the tasks.</summary>
     public bool Enabled
@@ -212,6 +213,7 @@ public abstract class Component
 
         _gameObject = gameObject;
         _transform = gameObject.Transform;
+        _scene = gameObject.Scene;
         TypeInfo = typeInfo;
     }
 
