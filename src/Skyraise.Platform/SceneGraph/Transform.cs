@@ -353,7 +353,12 @@ public sealed class Transform
         _worldVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            // Most of a turning building is still dirty from the last frame, nobody having read it: those cost no call.
+            var child = _children[i];
+            if (!child._dirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
