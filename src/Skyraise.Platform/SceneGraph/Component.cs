@@ -20,22 +20,30 @@ namespace Skyraise.Platform.SceneGraph;
 public abstract class Component
 {
     private GameObject? _gameObject;
+
+    // An object keeps its transform and its scene for life, so the component keeps them too: read
+    // from behaviours all over, each is one load instead of two.
+    private Transform? _transform;
+    private Scene? _scene;
     // The component's running tasks are chained through the tasks themselves, newest last: a
     // list would grow (and allocate) whenever a builder has one task more on at once than before.
     private TaskRun? _lastTask;
     private bool _enabled = true;
+    private bool _activeAndEnabled;
+    private bool _started;
+    private bool _leftUpdates;
 
     // Read on every Transform of every component, many thousand times a frame: the message is built
     // apart, so the read itself stays small enough to be inlined.
     public GameObject GameObject => _gameObject ?? NotAdded();
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private GameObject NotAdded() =>
         throw new InvalidOperationException($"This {GetType().Name} has not been added to an object; use GameObject.AddComponent.");
 
-    public Scene Scene => GameObject.Scene;
+    public Scene Scene => _scene ?? GameObject.Scene;
 
     /// <summary>The behaviour's own switch; on an active object, turning it off calls OnDisable and stops the frame callbacks, not the tasks.</summary>
     public bool Enabled
@@ -57,7 +65,15 @@ public abstract class Component
     }
 
     /// <summary>True between OnEnable and OnDisable: enabled, awoken, on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled { get; internal set; }
+    public bool IsActiveAndEnabled
+    {
+        get => _activeAndEnabled;
+        internal set
+        {
+            _activeAndEnabled = value;
+            NoteCallState();
+        }
+    }
 
     /// <summary>Whether the scene calls its Update on every frame it is enabled: its type has one, and it has not left the pass.</summary>
     public bool InUpdatePass => TypeInfo.HasUpdate && !LeftUpdates;
@@ -69,12 +85,37 @@ public abstract class Component
 
     internal bool IsAwake { get; set; }
 
-    internal bool IsStarted { get; set; }
+    internal bool IsStarted
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            NoteCallState();
+        }
+    }
 
     internal bool InStartQueue { get; set; }
 
     /// <summary>Asked to be left out of the Update pass.</summary>
-    internal bool LeftUpdates { get; set; }
+    internal bool LeftUpdates
+    {
+        get => _leftUpdates;
+        set
+        {
+            _leftUpdates = value;
+            NoteCallState();
+        }
+    }
+
+    // The frame passes ask these of every component in their lists on every frame: one flag read
+    // each, kept by the three switches above whenever one of them changes.
+
+    /// <summary>Started, and active and enabled: its LateUpdate and FixedUpdate are called.</summary>
+    internal bool TakesFrameCalls { get; private set; }
+
+    /// <summary>Takes the frame calls and has not left the Update pass.</summary>
+    internal bool TakesUpdate { get; private set; }
 
     /// <summary>Still in the Update pass's list (one that left it is swept out at the end of the frame).</summary>
     internal bool InUpdates { get; set; }
@@ -171,6 +212,8 @@ public abstract class Component
         }
 
         _gameObject = gameObject;
+        _transform = gameObject.Transform;
+        _scene = gameObject.Scene;
         TypeInfo = typeInfo;
     }
 
@@ -194,6 +237,12 @@ public abstract class Component
 
         task.PreviousOfOwner = null;
         task.NextOfOwner = null;
+    }
+
+    private void NoteCallState()
+    {
+        TakesFrameCalls = _started && _activeAndEnabled;
+        TakesUpdate = TakesFrameCalls && !_leftUpdates;
     }
 
     internal void RunAwake() => Awake();

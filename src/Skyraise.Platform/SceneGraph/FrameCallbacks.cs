@@ -103,7 +103,7 @@ internal sealed class FrameCallbacks
         for (var i = 0; i < count; i++)
         {
             var component = _fixedUpdates[i];
-            if (component.IsStarted && component.IsActiveAndEnabled)
+            if (component.TakesFrameCalls)
             {
                 component.RunFixedUpdate();
             }
@@ -116,7 +116,7 @@ internal sealed class FrameCallbacks
         for (var i = 0; i < count; i++)
         {
             var component = _updates[i];
-            if (component.IsStarted && component.IsActiveAndEnabled && !component.LeftUpdates)
+            if (component.TakesUpdate)
             {
                 component.RunUpdate();
             }
@@ -129,7 +129,7 @@ internal sealed class FrameCallbacks
         for (var i = 0; i < count; i++)
         {
             var component = _lateUpdates[i];
-            if (component.IsStarted && component.IsActiveAndEnabled)
+            if (component.TakesFrameCalls)
             {
                 component.RunLateUpdate();
             }

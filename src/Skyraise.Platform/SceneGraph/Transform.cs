@@ -20,6 +20,11 @@ public sealed class Transform
     // after its parent), which lets MarkDirty stop at the first dirty node it meets.
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
+
+    // The local matrix is kept apart from the world one: when the building turns, every transform
+    // on it is dirtied through its parent while its own position, rotation and scale stay the same.
+    private bool _localStale = true;
+    private Matrix4x4 _local;
     private Matrix4x4 _worldToLocal;
 
     // The inverse is asked for far less often than the pose (a turning building dirties every
@@ -55,7 +60,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -65,7 +70,7 @@ public sealed class Transform
         set
         {
             _localRotation = CheckedRotation(value);
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -76,7 +81,7 @@ public sealed class Transform
         {
             _localScale = value;
             GameObject.Scene.ScaleChanged();
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -242,6 +247,8 @@ public sealed class Transform
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
                 _localScale = SafeDivide(scale, parent.LossyScale);
             }
+
+            _localStale = true;
         }
 
         MarkDirty();
@@ -330,6 +337,12 @@ public sealed class Transform
         }
     }
 
+    private void MarkLocalDirty()
+    {
+        _localStale = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (_dirty)
@@ -341,7 +354,12 @@ public sealed class Transform
         _worldVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            // Most of a turning building is still dirty from the last frame, nobody having read it: those cost no call.
+            var child = _children[i];
+            if (!child._dirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
@@ -357,17 +375,22 @@ public sealed class Transform
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-        local.Translation = _localPosition;
+        if (_localStale)
+        {
+            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            _local.Translation = _localPosition;
+            _localStale = false;
+        }
+
         if (_parent is null)
         {
-            _localToWorld = local;
+            _localToWorld = _local;
             _rotation = _localRotation;
         }
         else
         {
             _parent.Refresh();
-            _localToWorld = local * _parent._localToWorld;
+            _localToWorld = _local * _parent._localToWorld;
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
         }
 

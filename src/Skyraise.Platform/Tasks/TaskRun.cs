@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Skyraise.Platform.SceneGraph;
 using Skyraise.Platform.Timing;
 
@@ -24,12 +25,17 @@ internal sealed class TaskRun
     private IEnumerator? _nestedRoutine;
     private List<IEnumerator>? _deeperRoutines;
     private int _depth;
+
+    // The innermost routine when it is one of the scene's own, cast once as it goes on top rather
+    // than at every step: the cast to a class that is not sealed goes through the runtime's helper.
+    private Routine? _topOwn;
     private WaitKind _wait;
     private double _waitEnd;
     private Func<bool>? _condition;
     private FrameTask _awaited;
     private long _lastStepFrame = -1;
     private bool _stepping;
+    private TaskRunner _runner = null!;
 
     /// <summary>False once the routine has ended, been stopped, or lost its owner.</summary>
     public bool IsRunning { get; private set; }
@@ -49,8 +55,9 @@ internal sealed class TaskRun
     public int Number { get; private set; }
 
     /// <summary>Begins a run; the task is ended or new, so nothing is left of a run before.</summary>
-    internal void Begin(Component owner, IEnumerator routine)
+    internal void Begin(TaskRunner runner, Component owner, IEnumerator routine)
     {
+        _runner = runner;
         Owner = owner;
         _wait = WaitKind.NextFrame;
         _waitEnd = 0;
@@ -67,17 +74,16 @@ internal sealed class TaskRun
     }
 
     /// <summary>Whether the task should step in this frame's task phase.</summary>
-    internal bool IsDue(FrameTime time)
-    {
-        if (!IsRunning || _lastStepFrame == time.FrameCount)
-        {
-            return false;
-        }
+    // Asked of every task on every frame, and most wait for the next frame: that answer is inlined
+    // into the runner's loop, the other waits are asked through a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool IsDue(FrameTime time) =>
+        IsRunning && _lastStepFrame != time.FrameCount && (_wait == WaitKind.NextFrame || IsWaitOver(time));
 
+    private bool IsWaitOver(FrameTime time)
+    {
         switch (_wait)
         {
-            case WaitKind.NextFrame:
-                return true;
             case WaitKind.GameSeconds:
                 return time.Time + TimeTolerance >= _waitEnd;
             case WaitKind.RealSeconds:
@@ -98,11 +104,10 @@ internal sealed class TaskRun
         {
             while (IsRunning)
             {
-                var routine = Top();
-
                 // Most routines are the scene's own: a virtual call on them is cheaper than the
                 // interface's, whose call site sees every kind of routine there is.
-                var own = routine as Routine;
+                var own = _topOwn;
+                var routine = own ?? Top();
                 if (!(own is not null ? own.MoveNext() : routine.MoveNext()))
                 {
                     if (!IsRunning)
@@ -111,7 +116,15 @@ internal sealed class TaskRun
                     }
 
                     Pop();
-                    (routine as IDisposable)?.Dispose();
+                    if (own is not null)
+                    {
+                        own.Dispose();
+                    }
+                    else
+                    {
+                        (routine as IDisposable)?.Dispose();
+                    }
+
                     if (_depth == 0)
                     {
                         End();
@@ -126,6 +139,14 @@ internal sealed class TaskRun
                 }
 
                 var current = own is not null ? own.Current : routine.Current;
+                if (current is null)
+                {
+                    _condition = null;
+                    _awaited = default;
+                    _wait = WaitKind.NextFrame;
+                    break;
+                }
+
                 if (current is IEnumerator nested)
                 {
                     Push(nested);
@@ -160,6 +181,7 @@ internal sealed class TaskRun
         }
 
         IsRunning = false;
+        _runner.NoteEnded();
         _condition = null;
         _awaited = default;
         Owner.ForgetTask(this);
@@ -237,6 +259,7 @@ internal sealed class TaskRun
         }
 
         _depth++;
+        _topOwn = routine as Routine;
     }
 
     private IEnumerator Top() => _depth switch
@@ -261,6 +284,8 @@ internal sealed class TaskRun
         {
             _routine = null;
         }
+
+        _topOwn = _depth == 0 ? null : Top() as Routine;
     }
 
     private void DisposeRoutines()

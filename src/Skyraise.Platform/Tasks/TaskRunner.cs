@@ -14,6 +14,9 @@ internal sealed class TaskRunner
     // Spare tasks are chained through themselves, so taking more back than ever before allocates nothing.
     private TaskRun? _spare;
 
+    // Set when any task ends, wherever that happens; the sweep is skipped on the many frames none did.
+    private bool _anyEnded;
+
     public int Count => _tasks.Count;
 
     public TaskRun Rent(Component owner, IEnumerator routine)
@@ -21,7 +24,7 @@ internal sealed class TaskRunner
         var task = _spare ?? new TaskRun();
         _spare = task.NextSpare;
         task.NextSpare = null;
-        task.Begin(owner, routine);
+        task.Begin(this, owner, routine);
         return task;
     }
 
@@ -49,11 +52,17 @@ internal sealed class TaskRunner
             }
         }
 
-        RemoveEnded();
+        if (_anyEnded)
+        {
+            RemoveEnded();
+        }
     }
+
+    internal void NoteEnded() => _anyEnded = true;
 
     private void RemoveEnded()
     {
+        _anyEnded = false;
         var kept = 0;
         for (var i = 0; i < _tasks.Count; i++)
         {

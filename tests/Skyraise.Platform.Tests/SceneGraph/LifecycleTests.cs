@@ -132,6 +132,12 @@ public class LifecycleTests
         Assert.Equal(["A", "C", "B", "A", "C", "B"], log);
         Assert.True(b.InUpdatePass);
 
+        // Sent away by one earlier in the same pass, it is skipped at once.
+        log.Clear();
+        a.SendAwayAtNextUpdate = c;
+        host.Step();
+        Assert.Equal(["A", "B"], log);
+
         PassLeaver Leaver(string name)
         {
             var leaver = scene.CreateObject(name).AddComponent<PassLeaver>();

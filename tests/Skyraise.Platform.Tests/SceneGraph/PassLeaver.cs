@@ -9,6 +9,9 @@ internal sealed class PassLeaver : Component
 
     public bool LeaveAtNextUpdate { get; set; }
 
+    /// <summary>Told to leave the pass at this one's next Update.</summary>
+    public PassLeaver? SendAwayAtNextUpdate { get; set; }
+
     public void Leave() => LeaveUpdates();
 
     public void Rejoin() => RejoinUpdates();
@@ -16,6 +19,8 @@ internal sealed class PassLeaver : Component
     protected override void Update()
     {
         Log.Add(GameObject.Name);
+        SendAwayAtNextUpdate?.Leave();
+        SendAwayAtNextUpdate = null;
         if (LeaveAtNextUpdate)
         {
             LeaveAtNextUpdate = false;

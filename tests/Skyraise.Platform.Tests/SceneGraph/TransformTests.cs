@@ -154,6 +154,43 @@ public class TransformTests
     }
 
     [Fact]
+    public void EveryChangeOfTheChildsOwnPartsReachesItsPoseWhileTheParentTurns()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root").Transform;
+        var other = scene.CreateObject("Other").Transform;
+        other.Position = new(4, 1, -2);
+        other.EulerAngles = new(0, 20, 0);
+        var child = scene.CreateObject("Child", root).Transform;
+        child.LocalPosition = new(1, 2, 3);
+        Action[] changes =
+        [
+            () => child.LocalPosition += new Vector3(0.5f, 0, -1),
+            () => child.LocalRotation *= Rotations.Euler(0, 17, 3),
+            () => child.LocalScale *= new Vector3(1.5f, 1, 0.5f),
+            () => child.Rotate(new(5, 0, 11)),
+            () => child.Position += new Vector3(0, 0.25f, 0),
+            () => child.SetParent(child.Parent == root ? other : root),
+        ];
+
+        for (var i = 0; i < 2 * changes.Length; i++)
+        {
+            // The turn dirties the child through its parent; on odd rounds the child is already dirty when its own part changes.
+            root.LocalRotation *= Rotations.Euler(0, 0.3f, 0);
+            if (i % 2 == 0)
+            {
+                _ = child.Position;
+            }
+
+            changes[i % changes.Length]();
+
+            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation);
+            local.Translation = child.LocalPosition;
+            Assert.Equal(local * child.Parent!.LocalToWorld, child.LocalToWorld);
+        }
+    }
+
+    [Fact]
     public void RotateTurnsAboutTheObjectsOwnAxes()
     {
         var scene = new Scene();
