@@ -30,6 +30,10 @@ public sealed class NavObstacle : Component
     // transform and carving state are as they were, which for a standing building is nearly all.
     private int _state = 1;
     private NavSeen[] _seenBy = [];
+
+    // The stamp each surface holds of it, by the same slot, so a surface passing over it each frame
+    // finds its own stamp here instead of looking it up; its own table stays the one it goes by.
+    private NavKept[] _keptBy = [];
     private bool _carving = true;
     private float _moveThreshold = 0.1f;
 
@@ -181,6 +185,42 @@ public sealed class NavObstacle : Component
         return false;
     }
 
+    /// <summary>
+    /// The stamp the surface in <paramref name="slot"/> holds of this obstacle, when it holds one
+    /// in its stamp layout <paramref name="layout"/> (1 on).
+    /// </summary>
+    internal bool StampOn(int slot, int layout, out NavFootprint stamp)
+    {
+        if (slot < _keptBy.Length && _keptBy[slot].Layout == layout)
+        {
+            stamp = _keptBy[slot].Stamp;
+            return true;
+        }
+
+        stamp = default;
+        return false;
+    }
+
+    /// <summary>Notes the stamp the surface in <paramref name="slot"/> now holds, in its stamp layout <paramref name="layout"/>.</summary>
+    internal void KeepStamp(int slot, int layout, in NavFootprint stamp)
+    {
+        if (slot >= _keptBy.Length)
+        {
+            Array.Resize(ref _keptBy, slot + 1);
+        }
+
+        _keptBy[slot] = new NavKept(layout, stamp);
+    }
+
+    /// <summary>The surface in <paramref name="slot"/> took its stamp back.</summary>
+    internal void DropStamp(int slot)
+    {
+        if (slot < _keptBy.Length)
+        {
+            _keptBy[slot] = default;
+        }
+    }
+
     protected override void OnEnable()
     {
         _state++;
@@ -205,3 +245,6 @@ public sealed class NavObstacle : Component
 
 /// <summary>What one surface last saw of an obstacle: its own layout, the obstacle's transform and its carving state.</summary>
 internal readonly record struct NavSeen(int Epoch, int World, int State);
+
+/// <summary>The stamp one surface holds of an obstacle, and the surface's stamp layout it belongs to (0: none).</summary>
+internal readonly record struct NavKept(int Layout, NavFootprint Stamp);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Skyraise.Platform.SceneGraph;
 
 namespace Skyraise.Platform.Navigation;
@@ -23,6 +21,9 @@ public sealed class NavSurface : Component
     private readonly NavOutline _outline = new();
     private int _slot = -1;
     private int _epoch;
+
+    // Counts the times the stamps were all cleared, so the copies obstacles keep of theirs go stale with them.
+    private int _layout;
     private float _seenHeight = float.NaN;
     private float _seenBand = float.NaN;
     private float _seenRadius = float.NaN;
@@ -213,7 +214,9 @@ public sealed class NavSurface : Component
         var origin = Transform.Position + Center;
         Grid.Reset(new Vector2(origin.X, origin.Z), origin.Y, Size, CellSize);
         _stamped.Clear();
+        _layout++;
         _epoch++;
+        TakeSlot();
         _seenDepartures = World.ObstacleDepartures;
         var obstacles = World.Obstacles;
         for (var i = 0; i < obstacles.Count; i++)
@@ -222,6 +225,7 @@ public sealed class NavSurface : Component
             {
                 Grid.Stamp(footprint, +1);
                 _stamped.Add(obstacles[i], footprint);
+                obstacles[i].KeepStamp(_slot, _layout, footprint);
             }
         }
 
@@ -232,10 +236,7 @@ public sealed class NavSurface : Component
 
     private void FollowObstacles()
     {
-        if (_slot < 0)
-        {
-            _slot = World.TakeSurfaceSlot();
-        }
+        TakeSlot();
 
         // A fifth of a cell: the turning building moves its outline's far corners that much in a
         // fraction of a degree, and closer than that the cells it covers hardly change.
@@ -262,25 +263,27 @@ public sealed class NavSurface : Component
             }
 
             var wanted = Wants(obstacle, out var footprint);
-            ref var stamp = ref CollectionsMarshal.GetValueRefOrNullRef(_stamped, obstacle);
-            if (Unsafe.IsNullRef(ref stamp))
+            if (!obstacle.StampOn(_slot, _layout, out var stamp))
             {
                 if (wanted)
                 {
                     Grid.Stamp(footprint, +1);
                     _stamped.Add(obstacle, footprint);
+                    obstacle.KeepStamp(_slot, _layout, footprint);
                 }
             }
             else if (!wanted)
             {
                 Grid.Stamp(stamp, -1);
                 _stamped.Remove(obstacle);
+                obstacle.DropStamp(_slot);
             }
             else if (footprint.DisplacementFrom(stamp) > MathF.Max(obstacle.MoveThreshold, 0f))
             {
                 Grid.Stamp(stamp, -1);
                 Grid.Stamp(footprint, +1);
-                stamp = footprint;
+                _stamped[obstacle] = footprint;
+                obstacle.KeepStamp(_slot, _layout, footprint);
             }
         }
 
@@ -303,9 +306,18 @@ public sealed class NavSurface : Component
         {
             Grid.Stamp(_stamped[_leaving[i]], -1);
             _stamped.Remove(_leaving[i]);
+            _leaving[i].DropStamp(_slot);
         }
 
         _leaving.Clear();
+    }
+
+    private void TakeSlot()
+    {
+        if (_slot < 0)
+        {
+            _slot = World.TakeSurfaceSlot();
+        }
     }
 
     private bool Wants(NavObstacle obstacle, out NavFootprint footprint)

@@ -205,6 +205,54 @@ public sealed class NavObstacleTests
         nav.Step();
         Assert.False(surface.Raycast(south, north, out _));
     }
+    /// <summary>
+    /// A surface following its obstacles frame by frame holds the same cells as one laid out afresh
+    /// where they stand, through every way a stamp is put down, moved and taken back (with no move
+    /// threshold, so every move is carved again).
+    /// </summary>
+    [Fact]
+    public void AFollowingSurfaceHoldsTheCellsOfOneLaidAfreshThroughEveryChangeOfItsObstacles()
+    {
+        var nav = new NavScene();
+        var following = nav.Surface(Vector3.Zero);
+        var fresh = nav.Surface(Vector3.Zero);
+        following.BuildNavMesh();
+        var wall = nav.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 6f));
+        wall.MoveThreshold = 0f;
+        var steps = new (string Change, Action Make)[]
+        {
+            ("added after the build", () => { }),
+            ("moved", () => wall.Transform.Position = new Vector3(1.3f, 0.5f, 0f)),
+            ("moved again", () => wall.Transform.Position = new Vector3(2.6f, 0.5f, 0.4f)),
+            ("carving off", () => wall.Carving = false),
+            ("carving back on", () => wall.Carving = true),
+            ("disabled", () => wall.Enabled = false),
+            ("enabled", () => wall.Enabled = true),
+            ("built while it was not carving, then carving again", () =>
+            {
+                wall.Carving = false;
+                following.BuildNavMesh();
+                wall.Carving = true;
+            }),
+            ("moved away", () => wall.Transform.Position = new Vector3(-4f, 0.5f, -1f)),
+        };
+
+        foreach (var (change, make) in steps)
+        {
+            make();
+            nav.Step();
+            fresh.BuildNavMesh();
+            var wrong = 0;
+            for (var cell = 0; cell < fresh.Grid.CellCount; cell++)
+            {
+                wrong += following.Grid.IsFree(cell) == fresh.Grid.IsFree(cell) ? 0 : 1;
+            }
+
+            Assert.True(wrong == 0, $"{change}: {wrong} cells differ from the surface laid afresh");
+            Assert.Equal(wall.Carving && wall.Enabled, fresh.Raycast(West, East, out _));
+        }
+    }
+
     /// <summary>The outline is kept between frames; whatever can move it, a parent's turn included, must give a fresh one.</summary>
     [Fact]
     public void TheKeptOutlineFollowsItsParentItsOwnMovesAndItsShape()

@@ -14,6 +14,8 @@ public sealed class NavOutlineTests
         // Square to the grid at no turn: its sides run along lattice lines, where only the edge tolerance keeps the rim.
         { "square on the lattice", [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(-2f, 2f)], Vector3.Zero },
         { "plus, concave corners", Plus(1f, 2.5f), new Vector3(0.3f, 0f, -0.2f) },
+        // The notch's tip pokes into cells whose corners all lie inside, and leaves them as it slides.
+        { "narrow notch", [new(-2f, -2f), new(2f, -2f), new(2f, 2f), new(0.1f, 2f), new(0f, 0.3f), new(-0.1f, 2f), new(-2f, 2f)], Vector3.Zero },
         { "diamond whose sides run through lattice points", [new(2f, 0f), new(0f, 2f), new(-2f, 0f), new(0f, -2f)], Vector3.Zero },
         { "steep sliver through lattice points", [new(0f, -3f), new(0.5f, 3f), new(-0.5f, 3f)], Vector3.Zero },
         // A shallow side passing a hair (0.0002) from lattice points: only the edge tolerance takes them in.
@@ -41,6 +43,60 @@ public sealed class NavOutlineTests
             frame.Rotation = Rotations.Euler(0f, yaw, 0f);
             outline.Follow(grid, frame, shape, tolerance: 0f);
             AssertCover(grid, frame, shape, $"{name}, turned {yaw}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void CoverFollowingSmallAndLargeMovesIsTheCoverLaidAfreshWhereTheOutlineStands(string name, Vector2[] shape, Vector3 origin)
+    {
+        var scene = new Scene();
+        var frame = scene.CreateObject("Deck").Transform;
+        frame.Position = origin;
+        var center = new Vector2(origin.X, origin.Z);
+        var size = new Vector2(8f, 8f);
+        var grid = new NavGrid();
+        grid.Reset(center, 0f, size, Cell);
+        var outline = new NavOutline();
+        outline.Lay(grid, frame, shape);
+        var fresh = new NavGrid();
+        var random = new Random(name.Length);
+        var yaw = 0f;
+        for (var step = 0; step < 300; step++)
+        {
+            // Mostly the small steps of a slow turn, a tenth of a degree or a fraction of a cell,
+            // now and then a jump of many cells, so the band is as wide as the farthest corner's move;
+            // and square to the grid on whole cells, or a hair short of them, where a side moved by
+            // nearly whole cells ends within the edge tolerance of lattice points it did not reach.
+            var kind = random.Next(10);
+            Vector2 at;
+            if (kind < 2)
+            {
+                yaw = 0f;
+                var along = (random.Next(-4, 5) * Cell) + (random.Next(-1, 2) * 2e-4f);
+                at = center + (random.Next(2) == 0 ? new Vector2(along, 0f) : new Vector2(0f, along));
+            }
+            else
+            {
+                var jump = kind == 2;
+                yaw += (float)(random.NextDouble() - 0.5) * (jump ? 80f : 0.8f);
+                var slide = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * (jump ? 3f : 0.1f);
+                at = Vector2.Clamp(new Vector2(frame.Position.X, frame.Position.Z) + slide, center - Vector2.One, center + Vector2.One);
+            }
+
+            frame.Position = new Vector3(at.X, 0f, at.Y);
+            frame.Rotation = Rotations.Euler(0f, yaw, 0f);
+            outline.Follow(grid, frame, shape, tolerance: 0f);
+
+            fresh.Reset(center, 0f, size, Cell);
+            new NavOutline().Lay(fresh, frame, shape);
+            var wrong = 0;
+            for (var cell = 0; cell < grid.CellCount; cell++)
+            {
+                wrong += grid.IsFree(cell) == fresh.IsFree(cell) ? 0 : 1;
+            }
+
+            Assert.True(wrong == 0, $"{name}, step {step} (turned {yaw}, at {at}): {wrong} cells differ from the cover laid afresh");
         }
     }
 
