@@ -369,6 +369,14 @@ public sealed class WidgetRect : Component
 
     private void Changed()
     {
+        // Changed already since it was last laid out: everything below was marked then, and none
+        // of it can have been laid out since without laying this one out first. The tutorial's
+        // glove moves every frame and nothing reads its parts in between.
+        if (_dirty)
+        {
+            return;
+        }
+
         _dirty = true;
         var transform = Transform;
         for (var i = 0; i < transform.ChildCount; i++)
