@@ -128,14 +128,14 @@ public sealed class Canvas : Component
 
     protected override void OnEnable() => Scene.Canvases.Add(this);
 
+    protected override void OnDisable() => Scene.Canvases.Remove(this);
+
     // Every widget under the canvas keeps a rectangle laid out at the old scale.
     private void ScaleChanged()
     {
         _scaleValid = false;
         WidgetRect.MarkStale(GameObject);
     }
-
-    protected override void OnDisable() => Scene.Canvases.Remove(this);
 
     private float ComputeScale(Vector2 screen)
     {
