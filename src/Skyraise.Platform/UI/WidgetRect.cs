@@ -349,6 +349,9 @@ public sealed class WidgetRect : Component
         ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
         : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
 
+    // Not inlined: the HUD's builders set thousands of values in a few long methods, and compiling
+    // this into each of those calls cost more than the calls.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
