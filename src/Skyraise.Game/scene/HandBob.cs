@@ -67,16 +67,19 @@ public sealed class HandBob : Component
             _button = target?.GameObject.GetComponent<WidgetRect>();
         }
 
+        // Each rectangle and the screen read once: every read of them checks the screen's size.
         var scale = MathF.Max(hand.Scale, 1e-6f);
-        var spot = hand.ScreenRect.Y + hand.ScreenRect.Height;
+        var handRect = hand.ScreenRect;
+        var spot = handRect.Y + handRect.Height;
         WidgetRect glove;
         if (_button is { } button)
         {
             var half = button.ScreenRect.Size * 0.5f / scale;
             var toCorner = half.X - CornerInset;
-            var rightmost = hand.ScreenRect.X / scale + hand.Pivot.X * HandWidth + toCorner + (1f - hand.Pivot.X) * HandWidth + Reach * 0.5f;
-            _mirrored = rightmost > Runtime.ScreenSize.X / scale;
-            var stands = spot / scale - half.Y + CornerLift + HandHeight + Reach <= Runtime.ScreenSize.Y / scale;
+            var rightmost = handRect.X / scale + hand.Pivot.X * HandWidth + toCorner + (1f - hand.Pivot.X) * HandWidth + Reach * 0.5f;
+            var screen = Runtime.ScreenSize;
+            _mirrored = rightmost > screen.X / scale;
+            var stands = spot / scale - half.Y + CornerLift + HandHeight + Reach <= screen.Y / scale;
             _offset = new Vector2(_mirrored ? -toCorner : toCorner, stands ? CornerLift - half.Y : half.Y - CornerLift);
             glove = !stands ? _glove : _mirrored ? _leftDownGlove : _downGlove;
         }
@@ -85,7 +88,7 @@ public sealed class HandBob : Component
             // The banner's strip is kept clear whether or not a banner shows: the same room the HUD keeps.
             _mirrored = false;
             _offset = Vector2.Zero;
-            var lowest = hand.ScreenRect.Y - Reach * scale;
+            var lowest = handRect.Y - Reach * scale;
             glove = lowest < Platform.Services.Ads.BannerStrip.Height * scale ? _downGlove : _glove;
         }
 

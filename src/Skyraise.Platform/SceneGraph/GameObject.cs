@@ -90,6 +90,7 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this, Scene.TypeInfoOf(typeof(T)));
         _components.Add(component);
+        Scene.ComponentsChanged();
         Scene.Lifecycle.Added(component);
         return component;
     }
@@ -262,7 +263,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Scene.ComponentsChanged();
+    }
 
     internal void MarkDestroying()
     {

@@ -311,6 +311,14 @@ public sealed class Scene
     internal void LayerChanged() => LayerVersion++;
 
     /// <summary>
+    /// Changes whenever a component is added to an object of the scene or taken off it: what
+    /// hangs on which components an object carries can be kept while this reads the same.
+    /// </summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => ComponentsVersion++;
+
+    /// <summary>
     /// Changes whenever an object of the scene is switched on or off in the hierarchy, or moved
     /// under another parent: what hangs only on which objects are shown, and under what, can be
     /// kept while this reads the same.

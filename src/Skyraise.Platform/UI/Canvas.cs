@@ -35,7 +35,7 @@ public sealed class Canvas : Component
             }
 
             _referenceResolution = value;
-            _scaleValid = false;
+            ScaleChanged();
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Canvas : Component
         set
         {
             _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
-            _scaleValid = false;
+            ScaleChanged();
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class Canvas : Component
         set
         {
             _scaleMode = value;
-            _scaleValid = false;
+            ScaleChanged();
         }
     }
 
@@ -129,6 +129,13 @@ public sealed class Canvas : Component
     protected override void OnEnable() => Scene.Canvases.Add(this);
 
     protected override void OnDisable() => Scene.Canvases.Remove(this);
+
+    // Every widget under the canvas keeps a rectangle laid out at the old scale.
+    private void ScaleChanged()
+    {
+        _scaleValid = false;
+        WidgetRect.MarkStale(GameObject);
+    }
 
     private float ComputeScale(Vector2 screen)
     {

@@ -14,9 +14,11 @@ namespace Skyraise.Platform.UI;
 /// rectangle of the canvas' own object is the full screen whatever its anchors say.
 /// </para>
 /// <para>
-/// <see cref="ScreenRect"/> is cached: a read checks the parents' rectangles, the scale and
-/// its own settings and recomputes only what changed, so reading every widget every frame
-/// costs a walk up each chain and allocates nothing.
+/// <see cref="ScreenRect"/> is kept until something it hangs on changes: its own settings, an
+/// ancestor's (a change marks every widget below it), a canvas' settings, the screen's size, or
+/// which parent or components an object of the scene has. A read that finds none of them changed
+/// returns the kept rectangle without walking up its chain; the HUD reads the tutorial's button
+/// and hand several times a frame while the building turns under them.
 /// </para>
 /// </summary>
 public sealed class WidgetRect : Component
@@ -36,6 +38,9 @@ public sealed class WidgetRect : Component
     private float _fitMargin;
 
     private bool _dirty = true;
+    private bool _stale = true;
+    private int _structure;
+    private Vector2 _screen;
     private bool _landscape;
     private float _parentScale = 1f;
     private ScreenRect _parentRect;
@@ -80,7 +85,11 @@ public sealed class WidgetRect : Component
     {
         get
         {
-            Refresh();
+            if (!IsCurrent())
+            {
+                Refresh();
+            }
+
             return _rect;
         }
     }
@@ -90,7 +99,11 @@ public sealed class WidgetRect : Component
     {
         get
         {
-            Refresh();
+            if (!IsCurrent())
+            {
+                Refresh();
+            }
+
             return _scale;
         }
     }
@@ -105,7 +118,11 @@ public sealed class WidgetRect : Component
         Set(ref _landscapeAnchor, anchor);
         Set(ref _landscapePivot, pivot);
         Set(ref _landscapePosition, anchoredPosition);
-        _hasLandscape = true;
+        if (!_hasLandscape)
+        {
+            _hasLandscape = true;
+            Changed();
+        }
     }
 
     /// <summary>
@@ -118,7 +135,7 @@ public sealed class WidgetRect : Component
         set
         {
             _shrinkToFit = value;
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -134,7 +151,7 @@ public sealed class WidgetRect : Component
             }
 
             _fitMargin = value;
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -159,7 +176,11 @@ public sealed class WidgetRect : Component
         {
             // One refresh for both: each refresh reads the parent's, so two here would double the
             // walk at every level above and a deep widget's read would grow with 2 to its depth.
-            rect.Refresh();
+            if (!rect.IsCurrent())
+            {
+                rect.Refresh();
+            }
+
             scale = rect._scale;
             return rect._rect;
         }
@@ -220,8 +241,42 @@ public sealed class WidgetRect : Component
         return null;
     }
 
+    /// <summary>
+    /// Marks every widget on <paramref name="obj"/> and below it as needing a fresh read: what
+    /// they hang on changed above them (a widget's settings, a canvas' scale).
+    /// </summary>
+    internal static void MarkStale(GameObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.ComponentAt(i) is WidgetRect rect)
+            {
+                rect._stale = true;
+            }
+        }
+
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            MarkStale(transform.GetChild(i).GameObject);
+        }
+    }
+
+    // The kept rectangle still holds while no setting changed here or above, no object of the
+    // scene changed parent or components, and the screen is the size it was.
+    private bool IsCurrent()
+    {
+        var scene = GameObject.Scene;
+        return !_dirty && !_stale
+            && _structure == scene.HierarchyVersion + scene.ComponentsVersion
+            && _screen == Runtime.ScreenSize;
+    }
+
     private void Refresh()
     {
+        var scene = GameObject.Scene;
+        var structure = scene.HierarchyVersion + scene.ComponentsVersion;
+        var screen = Runtime.ScreenSize;
         var own = CanvasOn(GameObject);
         ScreenRect parentRect;
         float scale;
@@ -240,6 +295,9 @@ public sealed class WidgetRect : Component
         }
 
         Apply(parentRect, scale, ownCanvas: own is not null);
+        _stale = false;
+        _structure = structure;
+        _screen = screen;
     }
 
     /// <summary>
@@ -291,6 +349,9 @@ public sealed class WidgetRect : Component
         ? Layout(parentRect, scale, _landscapeAnchor, _landscapeAnchor, _landscapePivot, _landscapePosition, _sizeDelta)
         : Layout(parentRect, scale, _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
 
+    // Not inlined: the HUD's builders set thousands of values in a few long methods, and compiling
+    // this into each of those calls cost more than the calls.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
@@ -298,7 +359,36 @@ public sealed class WidgetRect : Component
             throw new ArgumentOutOfRangeException(nameof(value), value, "Layout values must be finite.");
         }
 
+        // The same value to the bit lays out the same: the tutorial puts its hand on the same
+        // spot every frame, which must not send everything under the hand to a fresh read.
+        if (SameBits(field, value))
+        {
+            return;
+        }
+
         field = value;
-        _dirty = true;
+        Changed();
     }
+
+    private void Changed()
+    {
+        // Changed already since it was last laid out: everything below was marked then, and none
+        // of it can have been laid out since without laying this one out first. The tutorial's
+        // glove moves every frame and nothing reads its parts in between.
+        if (_dirty)
+        {
+            return;
+        }
+
+        _dirty = true;
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            MarkStale(transform.GetChild(i).GameObject);
+        }
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 }

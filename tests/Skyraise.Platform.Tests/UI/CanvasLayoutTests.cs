@@ -159,6 +159,56 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void AKeptRectangleIsLaidOutAgainAfterEachChangeItHangsOn()
+    {
+        using var ui = new WidgetScene(1080, 1920);
+        var panel = ui.Box("Panel", null, 100, 200, 400, 300).GetComponent<WidgetRect>()!;
+        var group = ui.Box("Group", panel.Transform, 10, 20, 200, 100).GetComponent<WidgetRect>()!;
+        var other = ui.Box("Other", null, 600, 200, 400, 300);
+        var plain = ui.Scene.CreateObject("Plain", ui.Root);
+        var item = ui.Box("Item", group.Transform, 1, 2, 50, 60).GetComponent<WidgetRect>()!;
+        AssertRect(new(111, 222, 50, 60), item.ScreenRect);
+
+        // Each read below comes from a rectangle kept since the read before it.
+        panel.AnchoredPosition = Vector2.Zero;
+        AssertRect(new(11, 22, 50, 60), item.ScreenRect);
+
+        group.AnchoredPosition = new(30, 40);
+        AssertRect(new(31, 42, 50, 60), item.ScreenRect);
+
+        group.SizeDelta = new(800, 100);
+        AssertRect(new(31, 42, 50, 60), item.ScreenRect);
+        group.ShrinkToFit = true;
+        AssertRect(new(15.5f, 21, 25, 30), item.ScreenRect);
+        Assert.Equal(0.5f, item.Scale);
+        group.FitMargin = 50;
+        AssertRect(new(11.625f, 15.75f, 18.75f, 22.5f), item.ScreenRect);
+        group.ShrinkToFit = false;
+        AssertRect(new(31, 42, 50, 60), item.ScreenRect);
+
+        item.Transform.SetParent(other.Transform, worldPositionStays: false);
+        AssertRect(new(601, 202, 50, 60), item.ScreenRect);
+
+        item.Transform.SetParent(plain.Transform, worldPositionStays: false);
+        AssertRect(new(1, 2, 50, 60), item.ScreenRect);
+        var plainRect = plain.AddComponent<WidgetRect>();
+        AssertRect(new(491, 912, 50, 60), item.ScreenRect);
+        ui.Scene.Destroy(plainRect);
+        ui.Scene.Frame(1f / 60f);
+        AssertRect(new(1, 2, 50, 60), item.ScreenRect);
+
+        ui.Canvas.ReferenceResolution = new(540, 960);
+        AssertRect(new(2, 4, 100, 120), item.ScreenRect);
+
+        Runtime.ScreenSize = new(960, 540);
+        AssertRect(new(1.7778f, 3.5556f, 88.8889f, 106.6667f), item.ScreenRect);
+
+        // Taking a landscape placement while the screen is already wide.
+        item.SetLandscape(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        AssertRect(new(0, 0, 88.8889f, 106.6667f), item.ScreenRect);
+    }
+
+    [Fact]
     public void TheCanvasObjectsOwnRectangleIsTheWholeScreen()
     {
         using var ui = new WidgetScene(1920, 1080);
