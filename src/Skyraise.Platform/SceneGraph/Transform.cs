@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyraise.Platform.SceneGraph;
 
@@ -409,6 +411,7 @@ public sealed class Transform
         _inverseStale = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion CheckedRotation(Quaternion value)
     {
         var lengthSquared = value.LengthSquared();
@@ -416,11 +419,17 @@ public sealed class Transform
         // default(Quaternion) is all zeros, not the identity; taking it silently would collapse the object.
         if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
         {
-            throw new ArgumentException($"{value} is not a rotation; use Quaternion.Identity for none.", nameof(value));
+            ThrowNotARotation(value);
         }
 
         return Quaternion.Normalize(value);
     }
+
+    // Kept out of line: the message's string building would otherwise weigh on every rotation set.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNotARotation(Quaternion value) =>
+        throw new ArgumentException($"{value} is not a rotation; use Quaternion.Identity for none.", nameof(value));
 
     private static Vector3 SafeReciprocal(Vector3 v) =>
         new(v.X == 0f ? 0f : 1f / v.X, v.Y == 0f ? 0f : 1f / v.Y, v.Z == 0f ? 0f : 1f / v.Z);
