@@ -379,8 +379,14 @@ public sealed class Transform
     {
         if (_localStale)
         {
-            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-            _local.Translation = _localPosition;
+            // The scale matrix times the rotation matrix, without the products by its zeros: those are
+            // exact zeros, and adding them changes nothing but a -0 into +0, which the + Zero keeps.
+            var rotation = Matrix4x4.CreateFromQuaternion(_localRotation);
+            _local = Matrix4x4.Create(
+                (rotation.X * _localScale.X) + Vector4.Zero,
+                (rotation.Y * _localScale.Y) + Vector4.Zero,
+                (rotation.Z * _localScale.Z) + Vector4.Zero,
+                new Vector4(_localPosition, 1f));
             _localStale = false;
         }
 
