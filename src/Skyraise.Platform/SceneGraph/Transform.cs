@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyraise.Platform.SceneGraph;
 
@@ -377,8 +379,14 @@ public sealed class Transform
     {
         if (_localStale)
         {
-            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-            _local.Translation = _localPosition;
+            // The scale matrix times the rotation matrix, without the products by its zeros: those are
+            // exact zeros, and adding them changes nothing but a -0 into +0, which the + Zero keeps.
+            var rotation = Matrix4x4.CreateFromQuaternion(_localRotation);
+            _local = Matrix4x4.Create(
+                (rotation.X * _localScale.X) + Vector4.Zero,
+                (rotation.Y * _localScale.Y) + Vector4.Zero,
+                (rotation.Z * _localScale.Z) + Vector4.Zero,
+                new Vector4(_localPosition, 1f));
             _localStale = false;
         }
 
@@ -409,6 +417,7 @@ public sealed class Transform
         _inverseStale = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion CheckedRotation(Quaternion value)
     {
         var lengthSquared = value.LengthSquared();
@@ -416,11 +425,17 @@ public sealed class Transform
         // default(Quaternion) is all zeros, not the identity; taking it silently would collapse the object.
         if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
         {
-            throw new ArgumentException($"{value} is not a rotation; use Quaternion.Identity for none.", nameof(value));
+            ThrowNotARotation(value);
         }
 
         return Quaternion.Normalize(value);
     }
+
+    // Kept out of line: the message's string building would otherwise weigh on every rotation set.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNotARotation(Quaternion value) =>
+        throw new ArgumentException($"{value} is not a rotation; use Quaternion.Identity for none.", nameof(value));
 
     private static Vector3 SafeReciprocal(Vector3 v) =>
         new(v.X == 0f ? 0f : 1f / v.X, v.Y == 0f ? 0f : 1f / v.Y, v.Z == 0f ? 0f : 1f / v.Z);

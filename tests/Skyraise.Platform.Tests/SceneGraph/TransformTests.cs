@@ -304,4 +304,61 @@ public class TransformTests
 
         return children;
     }
+
+    [Fact]
+    public void WorldPosesOfATurningChainAreTheBitsOfTheMatrixAndQuaternionProducts()
+    {
+        var random = new Random(11);
+        var scene = new Scene();
+        var chain = new List<Transform>();
+        Transform? parent = null;
+        for (var i = 0; i < 5; i++)
+        {
+            var t = scene.CreateObject($"T{i}", parent).Transform;
+            t.LocalPosition = new(Next(random) * 10, Next(random) * 10, Next(random) * 10);
+            t.LocalRotation = new(Next(random), Next(random), Next(random), Next(random));
+            t.LocalScale = i % 2 == 1 ? Vector3.One : new(1 + Next(random), 1 + Next(random), -0.5f);
+            chain.Add(t);
+            parent = t;
+        }
+
+        var step = Rotations.Euler(0f, -0.37f, 0f);
+        for (var frame = 0; frame < 200; frame++)
+        {
+            chain[0].LocalRotation *= step;
+            var moved = chain[random.Next(chain.Count)];
+            switch (frame % 4)
+            {
+                case 0: moved.LocalPosition += new Vector3(Next(random), 0, Next(random)); break;
+                case 1: moved.LocalRotation *= Rotations.Euler(Next(random) * 90, Next(random) * 90, 0); break;
+                case 2: moved.LocalScale = new(1 + Next(random), 1, 1 + Next(random)); break;
+                case 3: moved.LocalRotation = new(-0f, 0.6f, -0f, 0.8f); break;
+            }
+
+            // Read from a random depth first: a child brings its parents up to date on the way.
+            _ = chain[random.Next(chain.Count)].Position;
+            var world = Matrix4x4.Identity;
+            var rotation = Quaternion.Identity;
+            for (var i = 0; i < chain.Count; i++)
+            {
+                var t = chain[i];
+                var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+                local.Translation = t.LocalPosition;
+                world = i == 0 ? local : local * world;
+                rotation = i == 0 ? t.LocalRotation : Quaternion.Normalize(rotation * t.LocalRotation);
+                Assert.Equal(Bits(world), Bits(t.LocalToWorld));
+                Assert.Equal(Bits(rotation), Bits(t.Rotation));
+            }
+        }
+    }
+
+    private static float Next(Random random) => (float)(random.NextDouble() * 2 - 1);
+
+    private static int[] Bits(Matrix4x4 m) =>
+    [
+        .. new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }
+            .Select(BitConverter.SingleToInt32Bits),
+    ];
+
+    private static int[] Bits(Quaternion q) => [.. new[] { q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits)];
 }
