@@ -219,8 +219,23 @@ internal sealed class NavGrid
     /// the grid) before its end: <paramref name="hitT"/> is then the fraction of the way where it
     /// enters that cell (0 when it starts in one) and <paramref name="normal"/> points back out.
     /// </summary>
-    public bool Raycast(Vector2 from, Vector2 to, out float hitT, out Vector2 normal)
+    public bool Raycast(Vector2 from, Vector2 to, out float hitT, out Vector2 normal) =>
+        Cast(from, to, out hitT, out normal, out _, out _);
+
+    public bool IsClear(Vector2 from, Vector2 to) => !Cast(from, to, out _, out _, out _, out _);
+
+    /// <summary>
+    /// <see cref="IsClear(Vector2, Vector2)"/>, also giving the cell the segment starts in and the
+    /// one it ends in as the walk counted them: every cell it walks is free and reached from the one
+    /// before through an edge or a corner whose edge neighbours are free, so a clear segment joins the two.
+    /// </summary>
+    public bool IsClear(Vector2 from, Vector2 to, out int firstCell, out int lastCell) =>
+        !Cast(from, to, out _, out _, out firstCell, out lastCell);
+
+    private bool Cast(Vector2 from, Vector2 to, out float hitT, out Vector2 normal, out int firstCell, out int lastCell)
     {
+        firstCell = -1;
+        lastCell = -1;
         normal = Vector2.Zero;
         hitT = 0f;
         var inverse = 1f / CellSize;
@@ -235,10 +250,12 @@ internal sealed class NavGrid
             return true;
         }
 
+        firstCell = (cz * Width) + cx;
         var length = MathF.Sqrt((du * du) + (dv * dv));
         if (length == 0f)
         {
             hitT = 1f;
+            lastCell = firstCell;
             return false;
         }
 
@@ -255,6 +272,7 @@ internal sealed class NavGrid
             if (t > 1f)
             {
                 hitT = 1f;
+                lastCell = (cz * Width) + cx;
                 return false;
             }
 
@@ -296,8 +314,6 @@ internal sealed class NavGrid
             }
         }
     }
-
-    public bool IsClear(Vector2 from, Vector2 to) => !Raycast(from, to, out _, out _);
 
     /// <summary>
     /// The free cell nearest to <paramref name="point"/> (in <paramref name="component"/>, or any

@@ -133,14 +133,26 @@ internal sealed class NavPathFollower
     public bool Revalidate(NavGrid grid, int startCell, Vector2 position, Vector3 destination)
     {
         var from = position;
+        var reached = startCell;
         for (var i = _next; i < _count; i++)
         {
-            if (!grid.IsClear(from, _corners[i]))
+            if (!grid.IsClear(from, _corners[i], out var first, out var last))
             {
                 return false;
             }
 
+            // The cells stay joined end to end only while each leg starts where the last one ended.
+            reached = reached == first ? last : -1;
             from = _corners[i];
+        }
+
+        // A free destination cell the clear legs walk into is in the agent's own area: the end
+        // resolves to it, exactly as a search of the areas would find, without one.
+        if (Status == NavPathStatus.Complete && reached >= 0 && reached == EndCell
+            && grid.CellAt(new Vector2(destination.X, destination.Z)) == EndCell)
+        {
+            GridVersion = grid.Version;
+            return true;
         }
 
         if (!ResolveEnd(grid, grid.ComponentOf(startCell), destination, out var endCell, out _, out var status) || endCell != EndCell || status != Status)
