@@ -76,19 +76,15 @@ internal sealed class FrameDrawer
         var screen = Runtime.ScreenSize;
         Raylib.BeginDrawing();
 
-        // A shown ad lays its opaque backdrop over the whole window, so the site and the HUD under it
-        // would be drawn only to be painted over: on a software renderer that was a third of the frame.
-        var covered = _loop.Overlay is { CoversWindow: true };
-        if (!covered)
-        {
-            DrawScene(screen);
-        }
-
         // The pause screen goes over the ad's banner and over a full-screen ad too (a pause stops the
         // ad as well), so it is drawn after them.
         var pause = _loop.Host.Paused && _loop.Overlay is not null ? _loop.Host.PauseScreen.Canvas : null;
-        if (!covered)
+
+        // A shown ad lays its opaque backdrop over the whole window, so the site and the HUD under it
+        // would be drawn only to be painted over: on a software renderer that was a third of the frame.
+        if (_loop.Overlay is not { CoversWindow: true })
         {
+            DrawScene(screen);
             _widgets.Draw(leaveOut: pause);
         }
 

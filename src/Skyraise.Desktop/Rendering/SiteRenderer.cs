@@ -215,8 +215,8 @@ internal sealed class SiteRenderer
             }
         }
 
-        _shader.SetFlash(0f);
-        _shader.SetMask(LitShader.NoMask);
+        // The groups draw with the plain and instanced shaders, which never flash or mask; every
+        // single draw sets its own flash and mask on the full one.
         _batches.Draw(_plainMaterial, _instancedMaterial);
         OpaqueDrawCalls = singles + _batches.DrawCalls;
     }

@@ -85,11 +85,7 @@ public sealed class WidgetRect : Component
     {
         get
         {
-            if (!IsCurrent())
-            {
-                Refresh();
-            }
-
+            RefreshIfStale();
             return _rect;
         }
     }
@@ -99,11 +95,7 @@ public sealed class WidgetRect : Component
     {
         get
         {
-            if (!IsCurrent())
-            {
-                Refresh();
-            }
-
+            RefreshIfStale();
             return _scale;
         }
     }
@@ -176,11 +168,7 @@ public sealed class WidgetRect : Component
         {
             // One refresh for both: each refresh reads the parent's, so two here would double the
             // walk at every level above and a deep widget's read would grow with 2 to its depth.
-            if (!rect.IsCurrent())
-            {
-                rect.Refresh();
-            }
-
+            rect.RefreshIfStale();
             scale = rect._scale;
             return rect._rect;
         }
@@ -262,8 +250,17 @@ public sealed class WidgetRect : Component
         }
     }
 
+    private void RefreshIfStale()
+    {
+        if (!IsCurrent())
+        {
+            Refresh();
+        }
+    }
+
     // The kept rectangle still holds while no setting changed here or above, no object of the
-    // scene changed parent or components, and the screen is the size it was.
+    // scene changed parent or components, and the screen is the size it was. Both counts only
+    // ever go up, so their sum is the same only while neither has moved.
     private bool IsCurrent()
     {
         var scene = GameObject.Scene;
